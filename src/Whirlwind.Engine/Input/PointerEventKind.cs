@@ -1,0 +1,8 @@
+namespace Whirlwind.Engine.Input;
+
+public enum PointerEventKind
+{
+    Down,
+    Move,
+    Up,
+}

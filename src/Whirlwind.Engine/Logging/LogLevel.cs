@@ -1,0 +1,9 @@
+namespace Whirlwind.Engine.Logging;
+
+/// <summary>Severity of a log entry.</summary>
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
