@@ -24,7 +24,8 @@ public static class Screen
         Resized?.Invoke();
     }
 
-    internal static void Reset(int width, int height)
+    /// <summary>Sets the size without raising <see cref="Resized"/> and forgets the listeners; a new run starts with it.</summary>
+    public static void Reset(int width, int height)
     {
         Resized = null;
         Width = Math.Max(1, width);

@@ -1,0 +1,71 @@
+using Whirlwind.Engine.Logging;
+using Whirlwind.Engine.Platform;
+
+namespace Whirlwind.Engine.App;
+
+/// <summary>
+/// Drives the frame loop against a window backend until the window closes, the game quits or a frame limit is reached.
+/// The window and the headless run share this loop; only input and drawing differ.
+/// </summary>
+public sealed class AppRunner(IWindowBackend backend)
+{
+    /// <summary>Stop after this many frames (0: no limit).</summary>
+    public int FrameLimit { get; init; }
+
+    /// <summary>With a window: after the last frame, save a PNG here.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>The longest frame the game is told about, so a stall does not fling objects across the level.</summary>
+    public float MaxFrameTime { get; init; } = 0.1f;
+
+    public int FramesRun { get; private set; }
+
+    /// <summary>Runs frames; returns the process exit code.</summary>
+    public int Run()
+    {
+        while (true)
+        {
+            var dt = Math.Min(backend.BeginFrame(), MaxFrameTime);
+            if (backend.CloseRequested)
+            {
+                EngineLoop.Quit();
+            }
+
+            if (EngineLoop.QuitRequested)
+            {
+                break;
+            }
+
+            EngineLoop.Frame(dt);
+            backend.Draw();
+            FramesRun++;
+
+            if (EngineLoop.QuitRequested || (FrameLimit > 0 && FramesRun >= FrameLimit))
+            {
+                break;
+            }
+        }
+
+        var code = 0;
+        if (ScreenshotPath != null)
+        {
+            if (!backend.HasWindow)
+            {
+                Log.Warning("--screenshot needs a window; nothing saved in a headless run");
+            }
+            else if (backend.SaveScreenshot(ScreenshotPath))
+            {
+                Log.Info($"Screenshot saved to {ScreenshotPath}");
+            }
+            else
+            {
+                Log.Error($"Screenshot could not be saved to {ScreenshotPath}");
+                code = 1;
+            }
+        }
+
+        // Quitting listeners (saving progress) hear it once, whichever way the loop ended.
+        EngineLoop.Quit();
+        return code;
+    }
+}

@@ -1,0 +1,35 @@
+namespace Whirlwind.Hosting;
+
+/// <summary>How a game started by <see cref="GameHost"/> or by the desktop shell is set up.</summary>
+public sealed class GameHostOptions
+{
+    /// <summary>The resource folder; null means the content shipped next to the game.</summary>
+    public string? ResourceRoot { get; init; }
+
+    /// <summary>The preference file; null means a new temporary file (the desktop shell passes the user's).</summary>
+    public string? PreferencePath { get; init; }
+
+    /// <summary>Start with an empty store (the player's progress is wiped).</summary>
+    public bool ResetProgress { get; init; }
+
+    /// <summary>No window: fixed frame times and nothing drawn.</summary>
+    public bool Headless { get; init; } = true;
+
+    public int Seed { get; init; }
+
+    public int ScreenWidth { get; init; } = 750;
+
+    public int ScreenHeight { get; init; } = 1334;
+
+    /// <summary>The wall clock for time stamps; null means the real one.</summary>
+    public Func<DateTime>? UtcNow { get; init; }
+
+    /// <summary>The device language the game sees, as an English language name (for example "English", "ChineseSimplified").</summary>
+    public string SystemLanguage { get; init; } = "English";
+
+    /// <summary>Seconds each headless frame lasts.</summary>
+    public float FrameTime { get; init; } = 1f / 60f;
+
+    /// <summary>Write the log to a file beside the preferences.</summary>
+    public bool LogToFile { get; init; }
+}
