@@ -1,0 +1,51 @@
+namespace Whirlwind.Framework;
+
+/// <summary>
+/// A registry of handlers by message key. Sending calls the handlers registered at that moment, in registration order,
+/// on the sender's stack; a handler that throws ends the send and the exception reaches the sender.
+/// </summary>
+public abstract class BaseSend<T, K> : Singleton<K>
+    where T : notnull
+    where K : class, new()
+{
+    private readonly Dictionary<T, List<BroadcastCallBack>> broadcastTable = [];
+
+    public void BaseRegisterMsg(T _type, BroadcastCallBack _callback)
+    {
+        if (!broadcastTable.TryGetValue(_type, out var list))
+        {
+            list = [];
+            broadcastTable[_type] = list;
+        }
+
+        if (!list.Contains(_callback))
+        {
+            list.Add(_callback);
+        }
+    }
+
+    public void BaseUnregisterMsg(T _type, BroadcastCallBack _callback)
+    {
+        if (broadcastTable.TryGetValue(_type, out var list))
+        {
+            list.Remove(_callback);
+        }
+    }
+
+    public void BaseSendMsg(T _type, object[] _objs)
+    {
+        if (!broadcastTable.TryGetValue(_type, out var list))
+        {
+            return;
+        }
+
+        // Handlers may register or unregister while the send runs: call the ones there at the start.
+        foreach (var callback in list.ToArray())
+        {
+            callback(_objs);
+        }
+    }
+
+    /// <summary>How many handlers a key has now (diagnostics and tests).</summary>
+    public int HandlerCount(T _type) => broadcastTable.TryGetValue(_type, out var list) ? list.Count : 0;
+}
