@@ -72,19 +72,46 @@ public static class AudioDecoder
             }
 
             // The stated length can be missing or wrong in a damaged stream, so read until the decoder runs dry.
-            var samples = new List<float>(reader.TotalSamples > 0 ? (int)Math.Min(reader.TotalSamples * channels, int.MaxValue / 2) : 4096);
-            var buffer = new float[4096 * channels];
-            int read;
-            while ((read = reader.ReadSamples(buffer, 0, buffer.Length)) > 0)
+            var stated = reader.TotalSamples > 0 ? reader.TotalSamples * channels : 0;
+            var samples = new float[(int)Math.Clamp(stated, 4096 * channels, Array.MaxLength / 2)];
+            var chunk = 4096 * channels;
+            var count = 0;
+            while (true)
             {
-                for (var i = 0; i < read; i++)
+                if (count == samples.Length)
                 {
-                    samples.Add(Math.Clamp(buffer[i], -1f, 1f));
+                    // Full at the stated length: grow only if the stream really goes on.
+                    var scratch = new float[chunk];
+                    var extra = reader.ReadSamples(scratch, 0, chunk);
+                    if (extra <= 0)
+                    {
+                        break;
+                    }
+
+                    Array.Resize(ref samples, samples.Length * 2);
+                    Array.Copy(scratch, 0, samples, count, extra);
+                    count += extra;
+                    continue;
                 }
+
+                // Modest reads: the decoder's own buffers grow with the size asked for.
+                var read = reader.ReadSamples(samples, count, Math.Min(samples.Length - count, chunk));
+                if (read <= 0)
+                {
+                    break;
+                }
+
+                count += read;
+            }
+
+            Array.Resize(ref samples, count);
+            for (var i = 0; i < samples.Length; i++)
+            {
+                samples[i] = Math.Clamp(samples[i], -1f, 1f);
             }
 
             error = null;
-            return new AudioClip(name, [.. samples], channels, rate);
+            return new AudioClip(name, samples, channels, rate);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
