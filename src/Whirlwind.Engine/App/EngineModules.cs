@@ -18,5 +18,6 @@ internal static class EngineModules
         // Modules add themselves here, in their phase: EngineLoop.AddSystem(phase, step, reset).
         EngineLoop.AddSystem(FramePhase.Input, Input.PointerInput.Dispatch, Input.PointerInput.Reset);
         EngineLoop.AddSystem(FramePhase.Audio, Audio.AudioSystem.Update, Audio.AudioSystem.Reset);
+        EngineLoop.AddSystem(FramePhase.EndOfFrame, Storage.Preferences.SaveIfQuitting, Storage.Preferences.Reset);
     }
 }
