@@ -69,18 +69,6 @@ public static class TemplateWriter
             {
                 Collect(child.SceneObject, childPath, paths);
             }
-            else
-            {
-                CollectHidden(child.SceneObject);
-            }
-        }
-
-        void CollectHidden(SceneObject hidden)
-        {
-            foreach (var child in hidden.Transform.Children)
-            {
-                CollectHidden(child.SceneObject);
-            }
         }
     }
 

@@ -265,7 +265,7 @@ internal sealed class ValuePlanBuilder(
             return false;
         }
 
-        value = type == typeof(float) ? (float)d : d;
+        value = type == typeof(float) ? (object)(float)d : d;
         return true;
     }
 
