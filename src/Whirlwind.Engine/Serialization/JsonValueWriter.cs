@@ -126,11 +126,7 @@ internal sealed class JsonValueWriter(Utf8JsonWriter w, bool template, Action<ob
     public void WriteEuler(Quaternion q)
     {
         var e = EulerAngles.FromQuaternion(q);
-        w.WriteStartArray();
-        WriteFloat(RoundAngle(e.X));
-        WriteFloat(RoundAngle(e.Y));
-        WriteFloat(RoundAngle(e.Z));
-        w.WriteEndArray();
+        WriteInlineArray([RoundAngle(e.X), RoundAngle(e.Y), RoundAngle(e.Z)]);
     }
 
     public void WriteFloat(float f)
@@ -206,13 +202,7 @@ internal sealed class JsonValueWriter(Utf8JsonWriter w, bool template, Action<ob
     {
         if (template)
         {
-            w.WriteStartArray();
-            foreach (var f in values)
-            {
-                WriteFloat(f);
-            }
-
-            w.WriteEndArray();
+            WriteInlineArray(values);
             return;
         }
 
@@ -242,12 +232,25 @@ internal sealed class JsonValueWriter(Utf8JsonWriter w, bool template, Action<ob
             return;
         }
 
-        w.WriteStartArray();
-        WriteFloat(c.R);
-        WriteFloat(c.G);
-        WriteFloat(c.B);
-        WriteFloat(c.A);
-        w.WriteEndArray();
+        WriteInlineArray([c.R, c.G, c.B, c.A]);
+    }
+
+    /// <summary>A short row of numbers on one line, even in indented text, so vectors read at a glance.</summary>
+    private void WriteInlineArray(ReadOnlySpan<float> values)
+    {
+        var text = new System.Text.StringBuilder("[");
+        for (var i = 0; i < values.Length; i++)
+        {
+            if (i > 0)
+            {
+                text.Append(", ");
+            }
+
+            var f = values[i];
+            text.Append(float.IsFinite(f) ? f.ToString(CultureInfo.InvariantCulture) : float.IsNaN(f) ? "\"NaN\"" : f > 0 ? "\"Infinity\"" : "\"-Infinity\"");
+        }
+
+        w.WriteRawValue(text.Append(']').ToString(), skipInputValidation: true);
     }
 
     private static float RoundAngle(float degrees)

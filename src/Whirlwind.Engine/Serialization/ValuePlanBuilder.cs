@@ -138,7 +138,9 @@ internal sealed class ValuePlanBuilder(
             {
                 if (template)
                 {
-                    error($"{at}: {type.Name} has no field or settable property {p.Name}");
+                    error(member == null
+                        ? $"{at}: {type.Name} has no field or settable property {p.Name}"
+                        : $"{at}: {p.Name} is a {member.Type.Name}, which templates cannot set");
                 }
 
                 continue;
