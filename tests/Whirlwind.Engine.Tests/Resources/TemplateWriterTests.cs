@@ -108,7 +108,7 @@ public sealed class TemplateWriterTests : IDisposable
             var root = new SceneObject("Dot");
             root.Transform.LocalPosition = new(1.5f, 0, 0);
 
-            Assert.Contains("[1.5,0,0]", TemplateWriter.ToJson(root, pretty: false));
+            Assert.Contains("\"position\":[1.5, 0, 0]", TemplateWriter.ToJson(root, pretty: false));
         }
         finally
         {
