@@ -13,10 +13,11 @@ internal sealed class Assignment(SerializedMember member, ValuePlan value, strin
         {
             Member.SetValue(target, value.Create(scope));
         }
-        catch (Exception e) when (e is ArgumentException or InvalidCastException or System.Reflection.TargetInvocationException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            // A property setter of game code may throw; the other members still get their values.
-            Log.Error($"{where}: setting {Member.Name} failed: {(e.InnerException ?? e).Message}");
+            // A property setter of game code may throw anything; the other members still get their values.
+            var cause = e is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : e;
+            Log.Error($"{where}: setting {Member.Name} failed: {cause.Message}");
         }
     }
 }

@@ -9,21 +9,16 @@ internal static class EmptyValues
     /// <summary>Records nest at most this deep; a class holding itself would otherwise fill forever.</summary>
     public const int MaxDepth = 10;
 
+    private static readonly Dictionary<Type, (SerializedMember Member, ValueKind Kind)[]> fillable = [];
+
     public static void Fill(object target, int depth)
     {
-        foreach (var m in SerializedMember.FieldsOf(target.GetType()))
+        foreach (var (m, kind) in FillableOf(target.GetType()))
         {
-            var kind = ValueKinds.Of(m.Type);
-            if (kind is not (ValueKind.String or ValueKind.Array or ValueKind.List or ValueKind.Record)
-                || !ValueKinds.IsSupported(m.Type, template: true))
-            {
-                continue;
-            }
-
             if (m.Type.IsValueType)
             {
                 // A struct field cannot be null, but its own texts and lists can.
-                if (kind == ValueKind.Record && depth < MaxDepth)
+                if (depth < MaxDepth)
                 {
                     var box = m.GetValue(target)!;
                     Fill(box, depth + 1);
@@ -44,6 +39,24 @@ internal static class EmptyValues
                 m.SetValue(target, empty);
             }
         }
+    }
+
+    public static void Invalidate() => fillable.Clear();
+
+    /// <summary>Worked out once per type: every clone of a template fills the same fields.</summary>
+    private static (SerializedMember Member, ValueKind Kind)[] FillableOf(Type type)
+    {
+        if (!fillable.TryGetValue(type, out var list))
+        {
+            list = [.. SerializedMember.FieldsOf(type)
+                .Select(m => (m, ValueKinds.Of(m.Type)))
+                .Where(x => x.Item2 is ValueKind.String or ValueKind.Array or ValueKind.List or ValueKind.Record
+                    && ValueKinds.IsSupported(x.m.Type, template: true)
+                    && (!x.m.Type.IsValueType || (x.Item2 == ValueKind.Record && FillableOf(x.m.Type).Length > 0)))];
+            fillable[type] = list;
+        }
+
+        return list;
     }
 
     private static object? Create(Type type, ValueKind kind, int depth)

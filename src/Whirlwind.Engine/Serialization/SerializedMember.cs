@@ -1,3 +1,4 @@
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Whirlwind.Engine.Serialization;
@@ -8,12 +9,19 @@ internal sealed class SerializedMember
     private static readonly Dictionary<Type, SerializedMember[]> fieldsByType = [];
     private static readonly Dictionary<Type, Dictionary<string, SerializedMember>> settableByType = [];
 
+    private const int CompileAfter = 8;
+
     private readonly FieldInfo? field;
     private readonly PropertyInfo? property;
+    private Func<object, object?>? getter;
+    private Action<object, object?>? setter;
+    private int getCount;
+    private int setCount;
 
     private SerializedMember(FieldInfo field)
     {
         this.field = field;
+        Owner = field.DeclaringType!;
         Name = field.Name;
         Type = field.FieldType;
     }
@@ -21,19 +29,40 @@ internal sealed class SerializedMember
     private SerializedMember(PropertyInfo property)
     {
         this.property = property;
+        Owner = property.DeclaringType!;
         Name = property.Name;
         Type = property.PropertyType;
     }
 
     public string Name { get; }
 
+    /// <summary>The type that declares the member.</summary>
+    public Type Owner { get; }
+
     public Type Type { get; }
 
-    public object? GetValue(object target) => field != null ? field.GetValue(target) : property!.GetValue(target);
+    public object? GetValue(object target)
+    {
+        if (getter == null && ++getCount > CompileAfter && !target.GetType().IsValueType)
+        {
+            getter = CompileGetter();
+        }
+
+        return getter != null ? getter(target) : field != null ? field.GetValue(target) : property!.GetValue(target);
+    }
 
     public void SetValue(object target, object? value)
     {
-        if (field != null)
+        if (setter == null && ++setCount > CompileAfter && !target.GetType().IsValueType)
+        {
+            setter = CompileSetter();
+        }
+
+        if (setter != null)
+        {
+            setter(target, value);
+        }
+        else if (field != null)
         {
             field.SetValue(target, value);
         }
@@ -41,6 +70,39 @@ internal sealed class SerializedMember
         {
             property!.SetValue(target, value);
         }
+    }
+
+    /// <summary>
+    /// Members used again and again (every clone of a template sets the same ones) get compiled accessors;
+    /// one-off reads stay on reflection, which costs less than compiling.
+    /// </summary>
+    private Func<object, object?> CompileGetter()
+    {
+        var target = Expression.Parameter(typeof(object));
+        var owner = Expression.Convert(target, Owner);
+        Expression member = field != null ? Expression.Field(owner, field) : Expression.Property(owner, property!);
+        return Expression.Lambda<Func<object, object?>>(Expression.Convert(member, typeof(object)), target).Compile();
+    }
+
+    private Action<object, object?> CompileSetter()
+    {
+        var target = Expression.Parameter(typeof(object));
+        var value = Expression.Parameter(typeof(object));
+        var owner = Expression.Convert(target, Owner);
+        Expression member = field != null ? Expression.Field(owner, field) : Expression.Property(owner, property!);
+
+        // Convert, unlike a cast, would turn a wrong kind of value into an exception of another type; keep
+        // reflection's ArgumentException so callers report it the same way either way.
+        var typed = Expression.Variable(Type);
+        var body = Expression.Block(
+            [typed],
+            Expression.IfThen(
+                Expression.Not(Type.IsValueType && Nullable.GetUnderlyingType(Type) == null
+                    ? Expression.TypeIs(value, Type)
+                    : Expression.OrElse(Expression.Equal(value, Expression.Constant(null)), Expression.TypeIs(value, Type))),
+                Expression.Throw(Expression.New(typeof(ArgumentException).GetConstructor([typeof(string)])!, Expression.Constant($"{Name} takes a {Type.Name}")))),
+            Expression.Assign(member, Expression.Convert(value, Type)));
+        return Expression.Lambda<Action<object, object?>>(body, target, value).Compile();
     }
 
     /// <summary>

@@ -10,6 +10,8 @@ namespace Whirlwind.Engine.Serialization;
 internal static class ValueKinds
 {
     private static readonly Dictionary<Type, ValueKind> kinds = [];
+    private static readonly Dictionary<Type, (bool Record, bool Template)> support = [];
+    private static readonly Dictionary<Type, Type> elements = [];
 
     public static ValueKind Of(Type type)
     {
@@ -25,20 +27,34 @@ internal static class ValueKinds
     /// <summary>Whether a value of this type is carried: plain records never carry assets or scene references.</summary>
     public static bool IsSupported(Type type, bool template)
     {
-        return Of(type) switch
+        if (!support.TryGetValue(type, out var s))
         {
-            ValueKind.Unsupported => false,
-            ValueKind.Resource or ValueKind.SceneReference => template,
-            ValueKind.Array or ValueKind.List => IsSupported(ElementType(type), template),
-            _ => true,
-        };
+            s = (Supported(type, template: false), Supported(type, template: true));
+            support[type] = s;
+        }
+
+        return template ? s.Template : s.Record;
     }
 
-    public static Type ElementType(Type collection) =>
-        collection.IsArray ? collection.GetElementType()! : collection.GetGenericArguments()[0];
+    public static Type ElementType(Type collection)
+    {
+        // Reflection on generic arguments allocates; templates ask for the same few types over and over.
+        if (!elements.TryGetValue(collection, out var element))
+        {
+            element = collection.IsArray ? collection.GetElementType()! : collection.GetGenericArguments()[0];
+            elements[collection] = element;
+        }
+
+        return element;
+    }
 
     /// <summary>Forgets the sorting, for when a new kind of asset becomes loadable.</summary>
-    public static void Invalidate() => kinds.Clear();
+    public static void Invalidate()
+    {
+        kinds.Clear();
+        support.Clear();
+        EmptyValues.Invalidate();
+    }
 
     /// <summary>A plain class or struct whose fields make up its JSON object.</summary>
     public static bool IsRecordType(Type t)
@@ -63,6 +79,17 @@ internal static class ValueKinds
         }
 
         return t.IsValueType || t.GetConstructor(Type.EmptyTypes) != null;
+    }
+
+    private static bool Supported(Type type, bool template)
+    {
+        return Of(type) switch
+        {
+            ValueKind.Unsupported => false,
+            ValueKind.Resource or ValueKind.SceneReference => template,
+            ValueKind.Array or ValueKind.List => IsSupported(ElementType(type), template),
+            _ => true,
+        };
     }
 
     private static ValueKind Classify(Type t)
