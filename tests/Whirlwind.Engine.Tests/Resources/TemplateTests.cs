@@ -159,6 +159,27 @@ public sealed class TemplateTests : IDisposable
     }
 
     [Fact]
+    public void Instantiate_ManyClones_LaterClonesGetTheSameValues()
+    {
+        // Members set again and again switch to a faster path; every clone must still come out the same.
+        var player = Player;
+        var bad = ResourceFolder.Load<Template>("Prefab/Broken/BadFields")!;
+        Log.Reset();
+
+        for (var i = 0; i < 20; i++)
+        {
+            var clone = player.Instantiate();
+            var v = clone.GetComponent<ValueProbe>()!;
+            Assert.Equal((2.5f, "旋风", 1.5f, 42), (v.speed, v.title, v.Boost, v.Secret));
+            Assert.Same(clone.Transform.Find("Body/Head"), v.pivot);
+            Assert.Equal(string.Empty, v.untouched);
+            Assert.Equal(4f, bad.Instantiate().GetComponent<ValueProbe>()!.speed);
+        }
+
+        Assert.Equal(20, Log.Entries.Count(e => e.Level == LogLevel.Error && e.Message.Contains("cannot be negative")));
+    }
+
+    [Fact]
     public void Instantiate_ActiveTemplate_AwakeAndOnEnableDuringCallStartOnFirstFrame()
     {
         Player.Instantiate();
