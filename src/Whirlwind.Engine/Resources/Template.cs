@@ -1,0 +1,173 @@
+using System.Numerics;
+using System.Reflection;
+using Whirlwind.Engine.Logging;
+using Whirlwind.Engine.Scene;
+using Whirlwind.Engine.Serialization;
+
+namespace Whirlwind.Engine.Resources;
+
+/// <summary>
+/// A scene-object tree kept as data ("&lt;path&gt;.template.json"), parsed once and cloned by
+/// <see cref="Instantiate(Transform?, bool)"/> as often as needed.
+/// </summary>
+/// <remarks>
+/// A clone gets every component's values before any component wakes, then wakes like any new object: Awake and,
+/// if active, OnEnable of its components run during the instantiate call (depth first, each component's pair
+/// together); Start waits for the first Update. A clone of an inactive template root is inactive and wakes at its
+/// first activation; so does a clone placed under an inactive parent. The clone's root is named after the
+/// template's root with "(Clone)" added; the nodes below keep their names.
+/// </remarks>
+public sealed class Template
+{
+    private readonly TemplateNode[] nodes;
+
+    internal Template(string path, TemplateNode[] nodes)
+    {
+        Path = path;
+        Name = ResourceFolder.NameOf(path);
+        this.nodes = nodes;
+    }
+
+    /// <summary>The file name without folder or extension.</summary>
+    public string Name { get; }
+
+    /// <summary>The resource path it was read from.</summary>
+    public string Path { get; }
+
+    /// <summary>The name of the template's root node (its file name unless the file names it).</summary>
+    public string RootName => nodes[0].Name;
+
+    public bool RootActive => nodes[0].Active;
+
+    public int NodeCount => nodes.Length;
+
+    /// <summary>
+    /// Reads template JSON; <paramref name="path"/> names it in messages. Null only when the text is not JSON or
+    /// its root is not an object; smaller problems are logged and left out.
+    /// </summary>
+    public static Template? Parse(string path, string json) => TemplateParser.Parse(path, json);
+
+    /// <summary>
+    /// A new clone under <paramref name="parent"/> (the scene root when null). The template root's position,
+    /// rotation and scale become the clone's local values, or its world values with
+    /// <paramref name="worldPositionStays"/>.
+    /// </summary>
+    public SceneObject Instantiate(Transform? parent = null, bool worldPositionStays = false) =>
+        Build(parent, worldPositionStays, null);
+
+    /// <summary>A new clone under <paramref name="parent"/>, placed at a world position and rotation before it wakes.</summary>
+    public SceneObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Build(parent, true, (position, rotation));
+
+    public override string ToString() => Path;
+
+    private SceneObject Build(Transform? parent, bool worldPositionStays, (Vector3 Position, Quaternion Rotation)? placement)
+    {
+        var objects = new SceneObject[nodes.Length];
+        var components = new Component?[nodes.Length][];
+        for (var i = 0; i < nodes.Length; i++)
+        {
+            var node = nodes[i];
+            var obj = new SceneObject(i == 0 ? node.Name + "(Clone)" : node.Name, node.IsRect);
+            if (i == 0)
+            {
+                // Nothing below an inactive root wakes, so the whole tree can be assembled before anything runs.
+                obj.SetActive(false);
+            }
+            else
+            {
+                obj.Transform.SetParent(objects[node.Parent].Transform, worldPositionStays: false);
+                if (!node.Active)
+                {
+                    obj.SetActive(false);
+                }
+            }
+
+            obj.Tag = node.Tag;
+            obj.Layer = node.Layer;
+            var t = obj.Transform;
+            t.LocalPosition = node.Position;
+            t.LocalRotation = node.Rotation;
+            t.LocalScale = node.Scale;
+            if (obj.RectTransform is { } rect)
+            {
+                rect.AnchorMin = node.AnchorMin;
+                rect.AnchorMax = node.AnchorMax;
+                rect.Pivot = node.Pivot;
+                rect.AnchoredPosition = node.AnchoredPosition;
+                rect.SizeDelta = node.SizeDelta;
+            }
+
+            var made = new Component?[node.Components.Length];
+            for (var c = 0; c < made.Length; c++)
+            {
+                made[c] = Create(node.Components[c].Type, node);
+                if (made[c] is { } component)
+                {
+                    obj.AttachComponent(component);
+                }
+            }
+
+            objects[i] = obj;
+            components[i] = made;
+        }
+
+        // Values go in once the whole clone exists, so references can point anywhere inside it.
+        var scope = new InstanceScope(objects, components);
+        for (var i = 0; i < nodes.Length; i++)
+        {
+            var specs = nodes[i].Components;
+            for (var c = 0; c < specs.Length; c++)
+            {
+                if (components[i][c] is not { } component)
+                {
+                    continue;
+                }
+
+                if (!specs[c].Enabled)
+                {
+                    component.Enabled = false;
+                }
+
+                foreach (var field in specs[c].Fields)
+                {
+                    field.Apply(component, scope);
+                }
+
+                EmptyValues.Fill(component, 0);
+            }
+        }
+
+        var root = objects[0];
+        if (placement is { } place)
+        {
+            root.Transform.LocalPosition = place.Position;
+            root.Transform.LocalRotation = place.Rotation;
+        }
+
+        if (parent != null)
+        {
+            root.Transform.SetParent(parent, worldPositionStays);
+        }
+
+        if (nodes[0].Active)
+        {
+            root.SetActive(true);
+        }
+
+        return root;
+    }
+
+    private Component? Create(Type type, TemplateNode node)
+    {
+        try
+        {
+            return (Component)Activator.CreateInstance(type)!;
+        }
+        catch (TargetInvocationException e)
+        {
+            Log.Error($"{Path}.template.json: node {node.Path}: constructing {type.Name} failed: {e.InnerException?.Message}");
+            return null;
+        }
+    }
+}
