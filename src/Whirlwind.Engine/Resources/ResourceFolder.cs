@@ -31,6 +31,10 @@ public static class ResourceFolder
         RegisterLoader([".template.json"], static (path, bytes) => Template.Parse(path, new TextAsset(path, bytes).Text));
         RegisterLoader([".png", ".jpg"], static (path, bytes) => DecodeTexture(path, bytes));
         RegisterLoader([".png", ".jpg"], LoadSprite);
+
+        // The loader sees the path without its extension, so the container is told by its first bytes.
+        RegisterLoader([".wav", ".ogg"], static (path, bytes) =>
+            Audio.AudioDecoder.Decode(NameOf(path), bytes, bytes.AsSpan().StartsWith("OggS"u8) ? ".ogg" : ".wav"));
     }
 
     /// <summary>The "content" folder next to the running program.</summary>
@@ -68,7 +72,7 @@ public static class ResourceFolder
     }
 
     /// <summary>Whether assets of this kind can be loaded (and referenced from templates by path).</summary>
-    public static bool IsResourceKind(Type kind) => loaders.ContainsKey(kind) || kind == typeof(AudioClip);
+    public static bool IsResourceKind(Type kind) => loaders.ContainsKey(kind);
 
     public static T? Load<T>(string path)
         where T : class => Load(typeof(T), path) as T;

@@ -68,19 +68,17 @@ public sealed class Template
         for (var i = 0; i < nodes.Length; i++)
         {
             var node = nodes[i];
-            var obj = new SceneObject(i == 0 ? node.Name + "(Clone)" : node.Name, node.IsRect);
+            SceneObject obj;
             if (i == 0)
             {
+                obj = new SceneObject(node.Name + "(Clone)", node.IsRect);
+
                 // Nothing below an inactive root wakes, so the whole tree can be assembled before anything runs.
                 obj.SetActive(false);
             }
             else
             {
-                obj.Transform.SetParent(objects[node.Parent].Transform, worldPositionStays: false);
-                if (!node.Active)
-                {
-                    obj.SetActive(false);
-                }
+                obj = new SceneObject(node.Name, node.IsRect, objects[node.Parent].Transform, node.Active);
             }
 
             obj.Tag = node.Tag;

@@ -247,7 +247,15 @@ public sealed class SceneGraph
 
     internal void AddRoot(SceneObject obj) => roots.Add(obj);
 
-    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+    internal void RemoveRoot(SceneObject obj)
+    {
+        // New objects are appended and usually re-parented at once, so look from the end.
+        var i = roots.LastIndexOf(obj);
+        if (i >= 0)
+        {
+            roots.RemoveAt(i);
+        }
+    }
 
     internal int RootIndexOf(SceneObject obj) => roots.IndexOf(obj);
 

@@ -27,6 +27,17 @@ public sealed class SceneObject
         Scene.AddRoot(this);
     }
 
+    /// <summary>Makes an object directly under a parent, never touching the root list (the template loader builds thousands).</summary>
+    internal SceneObject(string name, bool rect, Transform parent, bool active)
+    {
+        Name = name;
+        Scene = parent.SceneObject.Scene;
+        Transform = rect ? new RectTransform(this) : new Transform(this);
+        activeSelf = active;
+        Transform.AttachUnder(parent);
+        ActiveInHierarchy = active && parent.SceneObject.ActiveInHierarchy;
+    }
+
     public string Name { get; set; }
 
     public string Tag { get; set; } = "Untagged";

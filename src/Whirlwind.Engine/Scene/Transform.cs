@@ -287,6 +287,13 @@ public class Transform
     /// <summary>The "/"-joined names from the root down to this transform.</summary>
     public string GetPath() => Parent == null ? Name : $"{Parent.GetPath()}/{Name}";
 
+    /// <summary>Links a brand-new transform under a parent; no activation or world placement to keep.</summary>
+    internal void AttachUnder(Transform parent)
+    {
+        Parent = parent;
+        parent.children.Add(this);
+    }
+
     internal void DetachForDestroy()
     {
         Parent?.children.Remove(this);
