@@ -211,7 +211,12 @@ public abstract class Tween
 
     private float gotoTime;
 
-    public override string ToString() => Target == null ? GetType().Name : $"{GetType().Name} on {Target}";
+    public override string ToString() => Target switch
+    {
+        null => GetType().Name,
+        Transform t => $"{GetType().Name} on {t.GetPath()}",
+        _ => $"{GetType().Name} on {Target}",
+    };
 
     /// <summary>Reads the start values; called once, when the tween starts.</summary>
     private protected abstract void OnStartup();
@@ -396,6 +401,19 @@ public abstract class Tween
         {
             MoveInstant(callbacks);
             return;
+        }
+
+        if (!callbacks)
+        {
+            // A silent jump across many loops skips straight to the last of them instead of walking through each.
+            var lastLoop = loops < 0 ? int.MaxValue - 1 : loops - 1;
+            var targetLoop = (int)Math.Min(Math.Floor((double)target / duration), lastLoop);
+            if (targetLoop > loopIndex + 1)
+            {
+                RenderAt(loopIndex, 1f, false);
+                loopIndex = targetLoop - 1;
+                loopPosition = duration;
+            }
         }
 
         while (IsActive && !IsComplete)

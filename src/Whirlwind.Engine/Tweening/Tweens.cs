@@ -165,7 +165,8 @@ public static class Tweens
     {
         // Tweens made by callbacks land past this count and wait for the next frame.
         var count = running.Count;
-        for (var i = 0; i < count; i++)
+        // A callback may also reset the library, emptying the list under the loop.
+        for (var i = 0; i < count && i < running.Count; i++)
         {
             var t = running[i];
             if (t.Parent == null)
