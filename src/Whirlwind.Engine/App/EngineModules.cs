@@ -19,5 +19,6 @@ internal static class EngineModules
         EngineLoop.AddSystem(FramePhase.Input, Input.PointerInput.Dispatch, Input.PointerInput.Reset);
         EngineLoop.AddSystem(FramePhase.Audio, Audio.AudioSystem.Update, Audio.AudioSystem.Reset);
         EngineLoop.AddSystem(FramePhase.EndOfFrame, Storage.Preferences.SaveIfQuitting, Storage.Preferences.Reset);
+        EngineLoop.AddSystem(FramePhase.Tweens, Tweening.Tweens.FrameStep, Tweening.Tweens.Reset);
     }
 }
