@@ -1,0 +1,4 @@
+namespace Whirlwind.Ads;
+
+/// <summary>One analytics event as the studio's bundle received it.</summary>
+public sealed record AnalyticsEvent(string Name, string? Level, bool? LevelComplete);

@@ -1,0 +1,10 @@
+namespace Whirlwind.Framework;
+
+public enum GameState
+{
+    None = 0,
+    Loading = 1,
+    Main = 2,
+    Battle = 3,
+    GameOver = 4,
+}

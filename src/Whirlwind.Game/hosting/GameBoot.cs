@@ -1,0 +1,65 @@
+using System.Globalization;
+using Whirlwind.Engine.App;
+using Whirlwind.Engine.Logging;
+using Whirlwind.Engine.Platform;
+using Whirlwind.Engine.Resources;
+using Whirlwind.Engine.Storage;
+using Whirlwind.Framework;
+using Whirlwind.Tables;
+
+namespace Whirlwind.Hosting;
+
+/// <summary>
+/// Puts the process in the state of a freshly started game: every engine and game state reset, the resource
+/// folder and preference store opened, and the start-up scene built. The desktop shell and the automation host
+/// both start through here, so they run the same game.
+/// </summary>
+public static class GameBoot
+{
+    /// <summary>Resets and starts; the first frame is left to the caller.</summary>
+    public static void Boot(GameHostOptions options)
+    {
+        // Tables, time stamps and every number text use en-US whatever the machine says.
+        var culture = CultureInfo.GetCultureInfo("en-US");
+        CultureInfo.DefaultThreadCurrentCulture = culture;
+        CultureInfo.DefaultThreadCurrentUICulture = culture;
+        CultureInfo.CurrentCulture = culture;
+        CultureInfo.CurrentUICulture = culture;
+
+        EngineLoop.Reset(options.Seed, options.UtcNow);
+        ResetHook.ResetAll();
+        Screen.Reset(options.ScreenWidth, options.ScreenHeight);
+
+        ResourceFolder.Root = options.ResourceRoot ?? ResourceFolder.DefaultRoot;
+        var prefsPath = options.PreferencePath ?? Path.Combine(Path.GetTempPath(), $"whirlwind-{Guid.NewGuid():N}.json");
+        var store = Preferences.Open(prefsPath);
+        if (options.ResetProgress)
+        {
+            store.DeleteAll();
+            store.Save();
+        }
+
+        if (options.LogToFile)
+        {
+            Log.OpenFile(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", "whirlwind.log"));
+        }
+
+        LanguageMgr.DeviceLanguage = Enum.TryParse<SystemLanguage>(options.SystemLanguage, ignoreCase: true, out var lang) ? lang : SystemLanguage.English;
+
+        // Progress reaches the disk when the game loses focus and when it quits, as on the phone.
+        EngineLoop.FocusChanged += focused =>
+        {
+            if (!focused)
+            {
+                Preferences.Save();
+            }
+        };
+        EngineLoop.Quitting += () => Preferences.Save();
+
+        BuildStartScene();
+    }
+
+    private static void BuildStartScene()
+    {
+    }
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Whirlwind.Engine.App;
+using Whirlwind.Engine.Input;
+using Whirlwind.Engine.Logging;
+using Whirlwind.Engine.Scene;
+
+namespace Whirlwind.Hosting;
+
+/// <summary>
+/// Runs the game headless, frame by frame, for tests, benchmarks and outside checks: start it, step it, press and
+/// drag the pointer, click UI nodes by their scene path, and read what it logged.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private static GameHost? current;
+
+    private GameHost(GameHostOptions options)
+    {
+        Options = options;
+    }
+
+    public GameHostOptions Options { get; }
+
+    /// <summary>Every log entry of this game, oldest first.</summary>
+    public IReadOnlyList<LogEntry> Log => Engine.Logging.Log.Entries;
+
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>Starts a new game (ending the previous one in this process) and runs its first frame.</summary>
+    public static GameHost Start(GameHostOptions? options = null)
+    {
+        current?.Dispose();
+        var host = new GameHost(options ?? new GameHostOptions());
+        current = host;
+        GameBoot.Boot(host.Options);
+        host.Step();
+        return host;
+    }
+
+    public void Step(int frames = 1)
+    {
+        ThrowIfDisposed();
+        for (var i = 0; i < frames; i++)
+        {
+            EngineLoop.Frame(Options.FrameTime);
+        }
+    }
+
+    /// <summary>Runs frames until at least <paramref name="seconds"/> of frame time have passed.</summary>
+    public void Run(float seconds)
+    {
+        var frames = (int)MathF.Ceiling(seconds / Options.FrameTime - 1e-4f);
+        Step(Math.Max(frames, 0));
+    }
+
+    /// <summary>Presses the pointer at a screen point (pixels, origin bottom-left); it reaches the game next frame.</summary>
+    public void PointerDown(float x, float y) => PointerInput.Push(PointerEventKind.Down, new Vector2(x, y));
+
+    public void PointerDrag(float x, float y) => PointerInput.Push(PointerEventKind.Move, new Vector2(x, y));
+
+    public void PointerUp(float x, float y) => PointerInput.Push(PointerEventKind.Up, new Vector2(x, y));
+
+    /// <summary>
+    /// An object by scene path: the first segment names an object anywhere in the scene (an active one first),
+    /// the rest walks its children, inactive ones included.
+    /// </summary>
+    public SceneObject? Find(string path)
+    {
+        var slash = path.IndexOf('/');
+        var first = slash < 0 ? path : path[..slash];
+        var rest = slash < 0 ? "" : path[(slash + 1)..];
+        SceneObject? fallback = null;
+        foreach (var root in SceneGraph.Active.Roots)
+        {
+            foreach (var candidate in Named(root.Transform, first))
+            {
+                var found = rest.Length == 0 ? candidate : candidate.Find(rest);
+                if (found == null)
+                {
+                    continue;
+                }
+
+                if (found.SceneObject.ActiveInHierarchy)
+                {
+                    return found.SceneObject;
+                }
+
+                fallback ??= found.SceneObject;
+            }
+        }
+
+        return fallback;
+    }
+
+    public void LoseFocus() => EngineLoop.SetFocus(false);
+
+    public void GainFocus() => EngineLoop.SetFocus(true);
+
+    /// <summary>Quits the way closing the window does: the game hears it and saves.</summary>
+    public void Quit() => EngineLoop.Quit();
+
+    public void Dispose()
+    {
+        if (IsDisposed)
+        {
+            return;
+        }
+
+        IsDisposed = true;
+        if (current == this)
+        {
+            current = null;
+        }
+    }
+
+    private static IEnumerable<Transform> Named(Transform t, string name)
+    {
+        if (t.Name == name)
+        {
+            yield return t;
+        }
+
+        foreach (var child in t.Children)
+        {
+            foreach (var found in Named(child, name))
+            {
+                yield return found;
+            }
+        }
+    }
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(IsDisposed, this);
+}

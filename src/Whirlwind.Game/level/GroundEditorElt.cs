@@ -1,0 +1,7 @@
+namespace Whirlwind.Level;
+
+[Serializable]
+public sealed class GroundEditorElt
+{
+    public List<GroundPoint> Ground1 = [];
+}

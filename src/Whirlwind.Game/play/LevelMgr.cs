@@ -1,0 +1,220 @@
+using System.Globalization;
+using Whirlwind.Ads;
+using Whirlwind.Framework;
+using Whirlwind.Meta;
+
+namespace Whirlwind.Play;
+
+/// <summary>
+/// The player's progress between levels: the level number and its mode, the hearts with their recovery timer
+/// (also credited for the time the game was closed), and the saved hearts. Every write is stored at once.
+/// </summary>
+public sealed class LevelMgr : Singleton<LevelMgr>
+{
+    public const string LEVEL = "LEVEL";
+    public const string HEARTNUM = "HeartNum";
+    public const string SAVEHEARTNUM = "SaveHeartNum";
+    public const string RECOVERTIME = "RecoverTime";
+    public const string LAST_PLAY_TIME = "LastPlayTime";
+    public const string LEVEL_MODE = "LevelMode";
+    public const float HEARTRECOVERYTIME = 1800f;
+
+    public int recoveryNum = 1;
+    public int maxHeartNum = 5;
+
+    private int m_level = 1;
+    private int m_HeartNum = 5;
+    private int m_SaveHeartNum = 1;
+    private float m_RecoverTime;
+    private long m_LastPlayTime;
+    private LevelMode m_LevelMode;
+    private float countDown;
+
+    public int Level
+    {
+        get => m_level;
+        set
+        {
+            m_level = value;
+            LocalSave.SetInt(LEVEL, value);
+            Send.SendMsg(SendType.LevelChange);
+        }
+    }
+
+    public int HeartNum
+    {
+        get => m_HeartNum;
+        set
+        {
+            m_HeartNum = value;
+            LocalSave.SetInt(HEARTNUM, value);
+            Send.SendMsg(SendType.OnHeartChange);
+        }
+    }
+
+    public int SaveHeartNum
+    {
+        get => m_SaveHeartNum;
+        set
+        {
+            m_SaveHeartNum = value;
+            LocalSave.SetInt(SAVEHEARTNUM, value);
+            Send.SendMsg(SendType.OnSaveHeartChange);
+        }
+    }
+
+    /// <summary>Seconds left until the next heart comes back.</summary>
+    public float curRecoveryTime
+    {
+        get => m_RecoverTime;
+        set
+        {
+            m_RecoverTime = value;
+            LocalSave.SetFloat(RECOVERTIME, value);
+        }
+    }
+
+    public long LastPlayTime
+    {
+        get => m_LastPlayTime;
+        set
+        {
+            m_LastPlayTime = value;
+            LocalSave.SetString(LAST_PLAY_TIME, value.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    public LevelMode LevelMode
+    {
+        get => m_LevelMode;
+        set
+        {
+            m_LevelMode = value;
+            LocalSave.SetInt(LEVEL_MODE, (int)value);
+        }
+    }
+
+    public void Init()
+    {
+        m_level = LocalSave.GetInt(LEVEL, 1);
+        m_HeartNum = LocalSave.GetInt(HEARTNUM, 5);
+        m_SaveHeartNum = LocalSave.GetInt(SAVEHEARTNUM, 1);
+        m_RecoverTime = LocalSave.GetFloat(RECOVERTIME, 0f);
+        var now = TimeMgr.GetTimeStamp(true);
+        var stored = LocalSave.GetString(LAST_PLAY_TIME, now.ToString(CultureInfo.InvariantCulture));
+        m_LastPlayTime = long.TryParse(stored, NumberStyles.Integer, CultureInfo.InvariantCulture, out var last) ? last : now;
+        m_LevelMode = (LevelMode)LocalSave.GetInt(LEVEL_MODE, 0);
+        countDown = 0;
+
+        if (HeartNum < maxHeartNum)
+        {
+            RecoverTimeCheck();
+        }
+
+        Send.RegisterMsg(SendType.LevelUp, OnLevelUp);
+        Send.RegisterMsg(SendType.GameStart, OnGameStart);
+        RefreshLevelMode();
+    }
+
+    public void Clear()
+    {
+        Send.UnregisterMsg(SendType.LevelUp, OnLevelUp);
+        Send.UnregisterMsg(SendType.GameStart, OnGameStart);
+    }
+
+    public void RefreshLevelMode() => LevelMode = Level % 20 == 0 ? LevelMode.Coin : LevelMode.Normal;
+
+    /// <summary>Which of the five Coin layouts the current level plays.</summary>
+    public int GetRewardLevel() => Level % 100 == 0 ? 5 : Level % 100 / 20;
+
+    /// <summary>Credits the hearts that came back while the game was closed.</summary>
+    public void RecoverTimeCheck()
+    {
+        var elapsed = TimeMgr.GetTimeStamp(true) - LastPlayTime;
+        if (elapsed < 1)
+        {
+            return;
+        }
+
+        float e = elapsed;
+        do
+        {
+            if (HeartNum >= maxHeartNum)
+            {
+                curRecoveryTime = 0;
+                return;
+            }
+
+            if (e < curRecoveryTime)
+            {
+                curRecoveryTime -= e;
+                return;
+            }
+
+            e -= curRecoveryTime;
+            HeartNum += 1;
+            curRecoveryTime = HeartNum < maxHeartNum ? HEARTRECOVERYTIME : 0;
+        }
+        while (e > 0);
+    }
+
+    /// <summary>Advances the running recovery by the frame time, a whole second at a time.</summary>
+    public void RecoveryCountDown()
+    {
+        if (HeartNum >= maxHeartNum || curRecoveryTime <= 0)
+        {
+            return;
+        }
+
+        countDown += Engine.Timing.Time.DeltaTime;
+        if (countDown <= 1f)
+        {
+            return;
+        }
+
+        countDown = 0;
+        curRecoveryTime -= 1;
+        Send.SendMsg(SendType.UpdateHeartTime);
+        if (curRecoveryTime == 0)
+        {
+            curRecoveryTime = HEARTRECOVERYTIME;
+            HeartNum += recoveryNum;
+        }
+    }
+
+    /// <summary>Takes a heart; losing the first of a full set starts the recovery timer. Hearts never go below 0.</summary>
+    public void LostHeart()
+    {
+        HeartNum = Math.Max(0, HeartNum - 1);
+        if (HeartNum == maxHeartNum - 1)
+        {
+            curRecoveryTime = HEARTRECOVERYTIME;
+        }
+    }
+
+    public bool HeartFullCheck() => HeartNum == maxHeartNum;
+
+    public void SetHeartFull() => HeartNum = maxHeartNum;
+
+    public int GetTime() => (int)curRecoveryTime;
+
+    public void SaveChangeHeart()
+    {
+        HeartNum += 1;
+        SaveHeartNum -= 1;
+    }
+
+    public void AddSaveHeart(int count) => SaveHeartNum += count;
+
+    private void OnLevelUp(object[] _objs)
+    {
+        var finished = Level.ToString(CultureInfo.InvariantCulture);
+        Analytics.TrackGameFinished(levelComplete: true, finished);
+        Analytics.LevelTotalEvent();
+        Level += 1;
+        RefreshLevelMode();
+        Send.SendMsg(SendType.AddTreasureProgress, TreasureType.Level, 1);
+    }
+
+    private void OnGameStart(object[] _objs) => Analytics.TrackGameStarted(Level.ToString(CultureInfo.InvariantCulture));
+}

@@ -1,0 +1,7 @@
+namespace Whirlwind.Tables;
+
+public enum RewardType
+{
+    Coin = 0,
+    Item = 1,
+}

@@ -1,0 +1,129 @@
+using System.Globalization;
+
+namespace Whirlwind.Desktop;
+
+/// <summary>The launcher's options, parsed from the command line.</summary>
+internal sealed class CommandLine
+{
+    public const string Usage = """
+        Whirlwind: steer a tornado, swallow the town.
+
+        usage: dotnet run --project src/Whirlwind [-- options]
+
+          --help              show this text
+          --headless          run without a window, with fixed 1/60 s frames
+          --frames N          stop after N frames
+          --prefs PATH        keep progress in this file instead of the default
+          --reset             start with empty progress
+          --screenshot PATH   with a window: save a PNG after the frames ran, then exit
+          --seed N            seed the random generator
+          --size WxH          window size in pixels (default 450x800)
+        """;
+
+    public bool Help { get; private set; }
+
+    public bool Headless { get; private set; }
+
+    public int Frames { get; private set; }
+
+    public string? PrefsPath { get; private set; }
+
+    public bool Reset { get; private set; }
+
+    public string? ScreenshotPath { get; private set; }
+
+    public int Seed { get; private set; } = Environment.TickCount;
+
+    public int Width { get; private set; } = 450;
+
+    public int Height { get; private set; } = 800;
+
+    /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
+    public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var result = new CommandLine();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? Next()
+            {
+                if (i + 1 >= args.Count)
+                {
+                    return null;
+                }
+
+                i++;
+                return args[i];
+            }
+
+            switch (arg)
+            {
+                case "--help" or "-h" or "-?":
+                    result.Help = true;
+                    break;
+                case "--headless":
+                    result.Headless = true;
+                    break;
+                case "--reset":
+                    result.Reset = true;
+                    break;
+                case "--frames":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var frames) || frames < 0)
+                    {
+                        error = "--frames needs a whole number of frames";
+                        return null;
+                    }
+
+                    result.Frames = frames;
+                    break;
+                case "--seed":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
+                    {
+                        error = "--seed needs a whole number";
+                        return null;
+                    }
+
+                    result.Seed = seed;
+                    break;
+                case "--prefs":
+                    result.PrefsPath = Next();
+                    if (string.IsNullOrWhiteSpace(result.PrefsPath))
+                    {
+                        error = "--prefs needs a file path";
+                        return null;
+                    }
+
+                    break;
+                case "--screenshot":
+                    result.ScreenshotPath = Next();
+                    if (string.IsNullOrWhiteSpace(result.ScreenshotPath))
+                    {
+                        error = "--screenshot needs a file path";
+                        return null;
+                    }
+
+                    break;
+                case "--size":
+                    var size = Next()?.Split('x', 'X');
+                    if (size is not { Length: 2 }
+                        || !int.TryParse(size[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var w)
+                        || !int.TryParse(size[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var h)
+                        || w < 100 || h < 100)
+                    {
+                        error = "--size needs WIDTHxHEIGHT, each at least 100";
+                        return null;
+                    }
+
+                    result.Width = w;
+                    result.Height = h;
+                    break;
+                default:
+                    error = $"unknown option {arg}";
+                    return null;
+            }
+        }
+
+        return result;
+    }
+}
