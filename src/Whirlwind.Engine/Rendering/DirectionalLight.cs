@@ -14,13 +14,13 @@ public sealed class DirectionalLight : Component
 
     public Color Color { get; set; } = new(1f, 0.97f, 0.9f);
 
-    public float Intensity { get; set; } = 0.75f;
+    public float Intensity { get; set; } = 0.6f;
 
     /// <summary>Ambient light on surfaces facing up.</summary>
-    public Color AmbientSkyColor { get; set; } = new(0.62f, 0.66f, 0.75f);
+    public Color AmbientSkyColor { get; set; } = new(0.56f, 0.60f, 0.68f);
 
     /// <summary>Ambient light on surfaces facing down.</summary>
-    public Color AmbientGroundColor { get; set; } = new(0.40f, 0.37f, 0.35f);
+    public Color AmbientGroundColor { get; set; } = new(0.36f, 0.33f, 0.31f);
 
     /// <summary>Height of the ground plane that blob shadows lie on.</summary>
     public float ShadowPlaneHeight { get; set; }

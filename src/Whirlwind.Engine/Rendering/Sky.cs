@@ -17,13 +17,19 @@ public sealed class Sky : Component
 
     public Color HorizonColor { get; set; } = new(0.80f, 0.90f, 1f);
 
-    public Color BottomColor { get; set; } = new(0.55f, 0.60f, 0.65f);
+    public Color BottomColor { get; set; } = new(0.66f, 0.76f, 0.86f);
 
     /// <summary>A panorama drawn instead of the gradient: its width goes once around, its height from top to bottom.</summary>
     public Texture? Texture { get; set; }
 
     /// <summary>Turn about the vertical axis in degrees.</summary>
     public float Rotation { get; set; }
+
+    /// <summary>Distance from the camera where surfaces start fading into the horizon colour.</summary>
+    public float FogStart { get; set; } = 60f;
+
+    /// <summary>Distance where surfaces have faded into the horizon colour completely.</summary>
+    public float FogEnd { get; set; } = 220f;
 
     public static Sky? Current => Live.Items.Count > 0 ? Live.Items[0] : null;
 
