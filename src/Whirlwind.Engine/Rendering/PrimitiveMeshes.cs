@@ -36,8 +36,8 @@ public static class PrimitiveMeshes
         return b.Build("Box");
     }
 
-    /// <summary>A sphere of diameter 1 with smooth normals: 8 slices and 5 stacks give 64 triangles.</summary>
-    public static Mesh Sphere(int slices = 8, int stacks = 5)
+    /// <summary>A sphere of diameter 1 with smooth normals: 8 slices and 6 stacks (an even count keeps the equator) give 80 triangles.</summary>
+    public static Mesh Sphere(int slices = 8, int stacks = 6)
     {
         slices = Math.Max(3, slices);
         stacks = Math.Max(2, stacks);
