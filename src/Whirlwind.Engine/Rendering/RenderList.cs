@@ -59,9 +59,10 @@ public sealed class RenderList
         view = camera.ViewMatrix;
         frustum = camera.Frustum;
         shadowHeight = DirectionalLight.Main?.ShadowPlaneHeight ?? 0f;
-        foreach (var root in scene.Roots)
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
         {
-            Visit(root);
+            Visit(roots[i]);
         }
 
         foreach (var (key, batch) in batchesByKey)
@@ -114,9 +115,11 @@ public sealed class RenderList
         var drawsLayer = camera!.Draws(obj.Layer);
         if (drawsLayer)
         {
-            foreach (var c in obj.Components)
+            // Indexed loops: enumerating the read-only lists would allocate per object, every frame.
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                switch (c)
+                switch (components[i])
                 {
                     case MeshRenderer r when r.IsActiveAndEnabled:
                         AddRenderer(r);
@@ -131,9 +134,10 @@ public sealed class RenderList
             }
         }
 
-        foreach (var child in obj.Transform.Children)
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Visit(child.SceneObject);
+            Visit(children[i].SceneObject);
         }
     }
 

@@ -11,8 +11,10 @@ namespace Whirlwind.Engine.Platform.Raylib;
 /// </summary>
 internal sealed unsafe class RaylibFont : IDisposable
 {
-    private const int Padding = 4;
-    private const int WhiteRows = 4;
+    // Wide padding and a clear gap before the white strip keep neighbours from bleeding in at smaller mip levels.
+    private const int Padding = 8;
+    private const int GapRows = 8;
+    private const int WhiteRows = 8;
 
     private readonly byte[] data;
     private readonly int baseSize;
@@ -97,10 +99,10 @@ internal sealed unsafe class RaylibFont : IDisposable
         var atlas = RL.GenImageFontAtlas(glyphs, &recs, cps.Length, baseSize, Padding, 0);
         var bytesPerPixel = atlas.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 4;
         var width = atlas.Width;
-        var height = atlas.Height + WhiteRows;
+        var height = atlas.Height + GapRows + WhiteRows;
         var pixels = new byte[width * height * bytesPerPixel];
         new ReadOnlySpan<byte>(atlas.Data, width * atlas.Height * bytesPerPixel).CopyTo(pixels);
-        pixels.AsSpan(width * atlas.Height * bytesPerPixel).Fill(255);
+        pixels.AsSpan(width * (atlas.Height + GapRows) * bytesPerPixel).Fill(255);
         var format = bytesPerPixel == 2 ? PixelFormat.UncompressedGrayAlpha : PixelFormat.UncompressedR8G8B8A8;
         uint id;
         fixed (byte* p = pixels)
