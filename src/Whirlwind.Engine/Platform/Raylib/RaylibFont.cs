@@ -1,0 +1,131 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Whirlwind.Engine.Platform.Raylib;
+
+/// <summary>
+/// One TrueType face rasterised into an atlas at a fixed size, holding only the codepoints met so far; meeting new ones
+/// rebuilds the atlas. The atlas carries a strip of white texels so plain shapes can be drawn with the same texture as
+/// the text and stay in one batch.
+/// </summary>
+internal sealed unsafe class RaylibFont : IDisposable
+{
+    // Wide padding and a clear gap before the white strip keep neighbours from bleeding in at smaller mip levels.
+    private const int Padding = 8;
+    private const int GapRows = 8;
+    private const int WhiteRows = 8;
+
+    private readonly byte[] data;
+    private readonly int baseSize;
+    private readonly HashSet<int> codepoints = [];
+    private readonly List<int> ordered = [];
+    private Font font;
+    private bool loaded;
+
+    public RaylibFont(byte[] data, int baseSize, IEnumerable<int> initial)
+    {
+        this.data = data;
+        this.baseSize = baseSize;
+        foreach (var cp in initial)
+        {
+            if (codepoints.Add(cp))
+            {
+                ordered.Add(cp);
+            }
+        }
+
+        Rebuild();
+    }
+
+    public bool IsUsable => loaded;
+
+    public Font Font => font;
+
+    public uint TextureId => font.Texture.Id;
+
+    /// <summary>Texture coordinates of a white texel in the atlas.</summary>
+    public Vector2 WhiteUv { get; private set; }
+
+    /// <summary>Makes sure every codepoint of the text has a glyph, rebuilding the atlas when some are new.</summary>
+    public void Ensure(string text)
+    {
+        var added = false;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (codepoints.Add(rune.Value))
+            {
+                ordered.Add(rune.Value);
+                added = true;
+            }
+        }
+
+        if (added)
+        {
+            Rebuild();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (loaded)
+        {
+            RL.UnloadFont(font);
+            loaded = false;
+        }
+    }
+
+    private void Rebuild()
+    {
+        // Vertices already queued may point at the old atlas: draw them before it goes.
+        Rlgl.DrawRenderBatchActive();
+        Dispose();
+        var cps = ordered.ToArray();
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        {
+            fixed (int* c = cps)
+            {
+                glyphs = RL.LoadFontData(d, data.Length, baseSize, c, cps.Length, FontType.Default);
+            }
+        }
+
+        if (glyphs == null)
+        {
+            return;
+        }
+
+        Rectangle* recs = null;
+        var atlas = RL.GenImageFontAtlas(glyphs, &recs, cps.Length, baseSize, Padding, 0);
+        var bytesPerPixel = atlas.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 4;
+        var width = atlas.Width;
+        var height = atlas.Height + GapRows + WhiteRows;
+        var pixels = new byte[width * height * bytesPerPixel];
+        new ReadOnlySpan<byte>(atlas.Data, width * atlas.Height * bytesPerPixel).CopyTo(pixels);
+        pixels.AsSpan(width * (atlas.Height + GapRows) * bytesPerPixel).Fill(255);
+        var format = bytesPerPixel == 2 ? PixelFormat.UncompressedGrayAlpha : PixelFormat.UncompressedR8G8B8A8;
+        uint id;
+        fixed (byte* p = pixels)
+        {
+            id = Rlgl.LoadTexture(p, width, height, format, 1);
+        }
+
+        RL.UnloadImage(atlas);
+        var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = format };
+
+        // Mipmaps keep small text smooth when the atlas is drawn well below its size.
+        RL.GenTextureMipmaps(ref texture);
+        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
+        font = new Font
+        {
+            BaseSize = baseSize,
+            GlyphCount = cps.Length,
+            GlyphPadding = Padding,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        WhiteUv = new Vector2(0.5f, (height - (WhiteRows / 2f)) / height);
+        loaded = true;
+    }
+}

@@ -1,0 +1,154 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Whirlwind.Engine.Platform.Raylib;
+
+/// <summary>
+/// The text faces: DejaVu Sans for Latin, Greek and Cyrillic, a CJK face for Chinese, Japanese and Korean when one is
+/// installed, and Raylib's built-in font only when neither is found. Text is split into runs by face.
+/// </summary>
+internal sealed class RaylibFontSet : IDisposable
+{
+    private const int BaseSize = 48;
+
+    private static readonly string[] MainPaths =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+    ];
+
+    private static readonly string[] CjkPaths =
+    [
+        "/usr/share/fonts/opentype/noto/NotoSansCJK-Bold.ttc",
+        "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc",
+        "/usr/share/fonts/truetype/wqy/wqy-microhei.ttc",
+        "/usr/share/fonts/truetype/wqy/wqy-zenhei.ttc",
+    ];
+
+    private readonly RaylibFont? main;
+    private readonly string? cjkPath;
+    private readonly StringBuilder run = new();
+    private RaylibFont? cjk;
+    private bool cjkTried;
+
+    public RaylibFontSet()
+    {
+        main = Load(MainPaths, Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)));
+        cjkPath = CjkPaths.FirstOrDefault(File.Exists);
+        if (main == null)
+        {
+            Logging.Log.Warning(cjkPath == null ? "no TrueType font found; text uses the built-in font" : "DejaVu Sans not found; text uses the CJK font");
+        }
+    }
+
+    /// <summary>The texture plain shapes are drawn with, so they batch with text.</summary>
+    public uint WhiteTextureId => main?.TextureId ?? Rlgl.GetTextureIdDefault();
+
+    public Vector2 WhiteUv => main?.WhiteUv ?? new Vector2(0.5f, 0.5f);
+
+    /// <summary>Draws one line with its top-left corner at <paramref name="topLeft"/> (pixels, y down).</summary>
+    public void Draw(string text, Vector2 topLeft, float size, Color color)
+    {
+        var x = topLeft.X;
+        ForEachRun(text, (font, part) =>
+        {
+            var f = font?.Font ?? RL.GetFontDefault();
+            RL.DrawTextEx(f, part, new Vector2(x, topLeft.Y), size, Spacing(font, size), color);
+            x += RL.MeasureTextEx(f, part, size, Spacing(font, size)).X;
+        });
+    }
+
+    public Vector2 Measure(string text, float size)
+    {
+        var width = 0f;
+        ForEachRun(text, (font, part) =>
+        {
+            var f = font?.Font ?? RL.GetFontDefault();
+            width += RL.MeasureTextEx(f, part, size, Spacing(font, size)).X;
+        });
+        return new Vector2(width, size);
+    }
+
+    public void Dispose()
+    {
+        main?.Dispose();
+        cjk?.Dispose();
+    }
+
+    /// <summary>Hangul, CJK punctuation, kana, ideographs and full-width forms go to the CJK face.</summary>
+    internal static bool IsCjk(int cp) =>
+        cp is (>= 0x1100 and <= 0x11FF) or (>= 0x2E80 and <= 0x9FFF) or (>= 0xA960 and <= 0xA97F) or (>= 0xAC00 and <= 0xD7AF)
+            or (>= 0xF900 and <= 0xFAFF) or (>= 0xFE30 and <= 0xFE4F) or (>= 0xFF00 and <= 0xFFEF) or >= 0x20000;
+
+    private static float Spacing(RaylibFont? font, float size) => font == null ? size / 10f : 0f;
+
+    private static RaylibFont? Load(IEnumerable<string> paths, IEnumerable<int> initial)
+    {
+        foreach (var path in paths)
+        {
+            if (!File.Exists(path))
+            {
+                continue;
+            }
+
+            var bytes = TrueTypeCollection.FirstFont(File.ReadAllBytes(path));
+            if (bytes == null)
+            {
+                continue;
+            }
+
+            var font = new RaylibFont(bytes, BaseSize, initial);
+            if (font.IsUsable)
+            {
+                return font;
+            }
+        }
+
+        return null;
+    }
+
+    private RaylibFont? Cjk()
+    {
+        if (!cjkTried)
+        {
+            cjkTried = true;
+            cjk = cjkPath == null ? null : Load([cjkPath], []);
+        }
+
+        return cjk;
+    }
+
+    private void ForEachRun(string text, Action<RaylibFont?, string> action)
+    {
+        RaylibFont? current = null;
+        var started = false;
+        run.Clear();
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var font = IsCjk(rune.Value) ? Cjk() ?? main : main ?? Cjk();
+            if (started && font != current)
+            {
+                Flush(current, action);
+            }
+
+            current = font;
+            started = true;
+            run.Append(rune.ToString());
+        }
+
+        if (started)
+        {
+            Flush(current, action);
+        }
+    }
+
+    private void Flush(RaylibFont? font, Action<RaylibFont?, string> action)
+    {
+        var part = run.ToString();
+        run.Clear();
+        font?.Ensure(part);
+        action(font, part);
+    }
+}

@@ -1,0 +1,217 @@
+using System.Numerics;
+using Raylib_cs;
+using StbImageWriteSharp;
+using Whirlwind.Engine.App;
+using Whirlwind.Engine.Input;
+using Whirlwind.Engine.Rendering;
+using Whirlwind.Engine.Timing;
+using RL = Raylib_cs.Raylib;
+
+namespace Whirlwind.Engine.Platform.Raylib;
+
+/// <summary>
+/// A real desktop window drawn through Raylib: polls the window and the mouse, draws every enabled camera by depth and
+/// then the UI, and holds the frame rate to the smaller of 60 and the display's refresh rate. One at a time per process.
+/// </summary>
+public sealed unsafe class RaylibWindowBackend : IWindowBackend
+{
+    /// <summary>Longest frame time handed to the game, so a stall (a dragged window, a debugger) does not leap the simulation.</summary>
+    public const float MaxFrameTime = 1f / 3f;
+
+    private readonly RaylibTextures textures = new();
+    private readonly RaylibPainter2D painter;
+    private readonly RaylibSceneRenderer scene;
+    private Vector2 lastMouse;
+    private bool focused;
+    private bool hasFrame;
+    private bool disposed;
+
+    /// <param name="title">Window title.</param>
+    /// <param name="width">Width in pixels; portrait by default.</param>
+    /// <param name="height">Height in pixels.</param>
+    /// <param name="antialias">4× multisampling; off by default because a software rasteriser pays for it on every pixel.</param>
+    /// <param name="frameRateCap">Upper bound of the frame rate, 60 for the game; 0 lets the frame run unthrottled.</param>
+    public RaylibWindowBackend(string title = "Whirlwind", int width = 450, int height = 800, bool antialias = false, int frameRateCap = 60)
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (antialias)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(width, height, title);
+        if (!RL.IsWindowReady())
+        {
+            throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        }
+
+        // Escape belongs to the game (pause), not to Raylib's quit.
+        RL.SetExitKey(KeyboardKey.Null);
+        RefreshRate = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+        var target = frameRateCap <= 0 ? 0 : RefreshRate > 0 ? Math.Min(frameRateCap, RefreshRate) : frameRateCap;
+        RL.SetTargetFPS(target);
+        Time.TargetFrameRate = target > 0 ? target : 60;
+        Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        painter = new RaylibPainter2D(textures);
+        scene = new RaylibSceneRenderer(textures);
+        focused = RL.IsWindowFocused();
+        lastMouse = MousePosition();
+    }
+
+    public bool HasWindow => true;
+
+    public bool CloseRequested { get; private set; }
+
+    public int RefreshRate { get; }
+
+    /// <summary>The 2D painter the UI is drawn with; also usable for overlays between frames' scene and UI.</summary>
+    public IPainter2D Painter => painter;
+
+    /// <summary>Mesh draw calls since the last <see cref="ResetStats"/>.</summary>
+    public int DrawCalls => scene.DrawCalls;
+
+    /// <summary>Mesh triangles drawn since the last <see cref="ResetStats"/>.</summary>
+    public long Triangles => scene.Triangles;
+
+    /// <summary>Mesh renderers left out by view culling since the last <see cref="ResetStats"/>.</summary>
+    public int Culled => scene.Culled;
+
+    /// <summary>Extra 2D drawing after the UI each frame (benchmarks and debug overlays).</summary>
+    public Action<IPainter2D>? Overlay { get; set; }
+
+    public void ResetStats() => scene.ResetStats();
+
+    public float BeginFrame()
+    {
+        if (RL.WindowShouldClose())
+        {
+            CloseRequested = true;
+        }
+
+        var nowFocused = RL.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            EngineLoop.SetFocus(nowFocused);
+        }
+
+        if (RL.IsWindowResized())
+        {
+            Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        }
+
+        var mouse = MousePosition();
+        if (RL.IsMouseButtonPressed(MouseButton.Left))
+        {
+            PointerInput.Push(PointerEventKind.Down, mouse);
+        }
+
+        if (mouse != lastMouse)
+        {
+            PointerInput.Push(PointerEventKind.Move, mouse);
+            lastMouse = mouse;
+        }
+
+        if (RL.IsMouseButtonReleased(MouseButton.Left))
+        {
+            PointerInput.Push(PointerEventKind.Up, mouse);
+        }
+
+        var dt = RL.GetFrameTime();
+        return dt > 0f ? MathF.Min(dt, MaxFrameTime) : 1f / Time.TargetFrameRate;
+    }
+
+    public void Draw()
+    {
+        RL.BeginDrawing();
+        Render();
+        RL.EndDrawing();
+        hasFrame = true;
+    }
+
+    /// <summary>Draws the current scene again and saves it, so the file shows exactly the last frame's state.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        if (!hasFrame || disposed)
+        {
+            return false;
+        }
+
+        RL.BeginDrawing();
+        Render();
+        Rlgl.DrawRenderBatchActive();
+        var width = RL.GetRenderWidth();
+        var height = RL.GetRenderHeight();
+        var pixels = Rlgl.ReadScreenPixels(width, height);
+        var bytes = new byte[width * height * 4];
+        new ReadOnlySpan<byte>(pixels, bytes.Length).CopyTo(bytes);
+        RL.MemFree(pixels);
+        RL.EndDrawing();
+
+        // The back buffer's alpha is whatever blending left; a screenshot is opaque.
+        for (var i = 3; i < bytes.Length; i += 4)
+        {
+            bytes[i] = 255;
+        }
+
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            using var stream = File.Create(path);
+            new ImageWriter().WritePng(bytes, width, height, ColorComponents.RedGreenBlueAlpha, stream);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Logging.Log.Error($"screenshot {path} cannot be written: {e.Message}");
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        scene.Dispose();
+        painter.Dispose();
+        textures.Dispose();
+        RL.CloseWindow();
+    }
+
+    private static Vector2 MousePosition()
+    {
+        var p = RL.GetMousePosition();
+        return new Vector2(p.X, Screen.Height - p.Y);
+    }
+
+    private void Render()
+    {
+        painter.Begin(Screen.Height);
+        var cameras = Camera.AllCameras;
+        if (cameras.Count == 0)
+        {
+            RL.ClearBackground(Color.Black);
+        }
+
+        foreach (var camera in cameras)
+        {
+            scene.DrawCamera(camera, painter);
+        }
+
+        painter.Begin(Screen.Height);
+        Ui.UiDrawing.DrawAll(painter);
+        Overlay?.Invoke(painter);
+        painter.End();
+    }
+}

@@ -1,0 +1,271 @@
+using System.Numerics;
+using Whirlwind.Engine.Mathematics;
+using Whirlwind.Engine.Scene;
+
+namespace Whirlwind.Engine.Rendering;
+
+/// <summary>
+/// What one camera draws this frame, gathered from the scene without touching the graphics library: opaque meshes
+/// grouped into instanced batches, transparent meshes, blob shadows and billboards sorted back to front, and world
+/// labels placed on screen. Only objects active in the hierarchy, on a layer the camera draws and at least partly
+/// inside its view are taken. One list is reused frame after frame to avoid garbage.
+/// </summary>
+public sealed class RenderList
+{
+    private const float ShadowAlpha = 0.42f;
+
+    private readonly Dictionary<BatchKey, RenderBatch> batchesByKey = [];
+    private readonly List<RenderBatch> batches = [];
+    private readonly List<TransparentDraw> transparent = [];
+    private readonly List<RenderInstance> shadows = [];
+    private readonly List<BillboardDraw> billboards = [];
+    private readonly List<LabelDraw> labels = [];
+    private readonly List<Billboard> collected = [];
+    private readonly List<BatchKey> unused = [];
+    private Camera? camera;
+    private Frustum frustum;
+    private Matrix4x4 view;
+    private float shadowHeight;
+
+    public Camera? Camera => camera;
+
+    public IReadOnlyList<RenderBatch> OpaqueBatches => batches;
+
+    /// <summary>Farthest first.</summary>
+    public IReadOnlyList<TransparentDraw> Transparent => transparent;
+
+    /// <summary>World matrices (of a unit quad lying flat) and colours of the blob shadows.</summary>
+    public IReadOnlyList<RenderInstance> Shadows => shadows;
+
+    /// <summary>Farthest first.</summary>
+    public IReadOnlyList<BillboardDraw> Billboards => billboards;
+
+    /// <summary>Farthest first, so nearer labels are drawn over farther ones.</summary>
+    public IReadOnlyList<LabelDraw> Labels => labels;
+
+    /// <summary>Mesh renderers taken this frame.</summary>
+    public int VisibleCount { get; private set; }
+
+    /// <summary>Mesh renderers left out because they lay outside the view.</summary>
+    public int CulledCount { get; private set; }
+
+    /// <summary>Gathers what <paramref name="camera"/> sees in the active scene.</summary>
+    public void Build(Camera camera) => Build(camera, SceneGraph.Active);
+
+    public void Build(Camera camera, SceneGraph scene)
+    {
+        Clear();
+        this.camera = camera;
+        view = camera.ViewMatrix;
+        frustum = camera.Frustum;
+        shadowHeight = DirectionalLight.Main?.ShadowPlaneHeight ?? 0f;
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            Visit(roots[i]);
+        }
+
+        foreach (var (key, batch) in batchesByKey)
+        {
+            if (batch.Instances.Count == 0)
+            {
+                unused.Add(key);
+            }
+            else
+            {
+                batches.Add(batch);
+            }
+        }
+
+        // Keys come and go (a scrolling texture offset makes a new one each frame); drop the stale ones.
+        foreach (var key in unused)
+        {
+            batchesByKey.Remove(key);
+        }
+
+        unused.Clear();
+        transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+        billboards.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+        labels.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+    }
+
+    public void Clear()
+    {
+        foreach (var batch in batchesByKey.Values)
+        {
+            batch.Instances.Clear();
+        }
+
+        batches.Clear();
+        transparent.Clear();
+        shadows.Clear();
+        billboards.Clear();
+        labels.Clear();
+        VisibleCount = 0;
+        CulledCount = 0;
+    }
+
+    private void Visit(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var drawsLayer = camera!.Draws(obj.Layer);
+        if (drawsLayer)
+        {
+            // Indexed loops: enumerating the read-only lists would allocate per object, every frame.
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                switch (components[i])
+                {
+                    case MeshRenderer r when r.IsActiveAndEnabled:
+                        AddRenderer(r);
+                        break;
+                    case WorldLabel l when l.IsActiveAndEnabled:
+                        AddLabel(l);
+                        break;
+                    case IBillboardSource s when s.IsVisible && camera.Draws(s.Layer):
+                        AddBillboards(s);
+                        break;
+                }
+            }
+        }
+
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Visit(children[i].SceneObject);
+        }
+    }
+
+    private void AddRenderer(MeshRenderer r)
+    {
+        var mesh = r.ResolveMesh();
+        if (mesh == null || mesh.TriangleCount == 0)
+        {
+            return;
+        }
+
+        var world = r.Transform.LocalToWorldMatrix;
+        var scale = MaxScale(world);
+        var center = Vector3.Transform(mesh.BoundsCenter, world);
+        if (!frustum.Intersects(center, mesh.BoundsExtents.Length() * scale))
+        {
+            CulledCount++;
+            if (r.CastShadow)
+            {
+                AddShadow(r, world);
+            }
+
+            return;
+        }
+
+        VisibleCount++;
+        var material = r.Material;
+        var instance = new RenderInstance(world, material.Color);
+        if (material.IsTransparent)
+        {
+            transparent.Add(new TransparentDraw(mesh, material, instance, Vector3.Transform(center, view).Z));
+        }
+        else
+        {
+            var key = new BatchKey(mesh, material.Texture, material.TextureOffset, material.TextureScale, material.Unlit);
+            if (!batchesByKey.TryGetValue(key, out var batch))
+            {
+                batch = new RenderBatch(mesh, material);
+                batchesByKey[key] = batch;
+            }
+
+            batch.Instances.Add(instance);
+        }
+
+        if (r.CastShadow)
+        {
+            AddShadow(r, world);
+        }
+    }
+
+    private void AddShadow(MeshRenderer r, Matrix4x4 world)
+    {
+        var position = world.Translation;
+        var size = r.ShadowSize * MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M31, world.M32, world.M33).Length());
+        var height = position.Y - shadowHeight;
+        if (size <= 0f || height < -size)
+        {
+            return;
+        }
+
+        var ground = new Vector3(position.X, shadowHeight + 0.02f, position.Z);
+        if (!frustum.Intersects(ground, size * 0.5f))
+        {
+            return;
+        }
+
+        // The shadow fades as its caster rises, and is gone a few sizes up.
+        var fade = Math.Clamp(1f - (MathF.Max(0f, height) / (size * 4f)), 0f, 1f);
+        if (fade <= 0f)
+        {
+            return;
+        }
+
+        var matrix = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(ground);
+        shadows.Add(new RenderInstance(matrix, new Color(0f, 0f, 0f, ShadowAlpha * fade)));
+    }
+
+    private void AddLabel(WorldLabel label)
+    {
+        if (string.IsNullOrEmpty(label.Text) || label.Size <= 0f)
+        {
+            return;
+        }
+
+        var cam = camera!;
+        var screen = cam.WorldToScreenPoint(label.Transform.Position);
+        if (screen.Z <= cam.NearClip || screen.Z > cam.FarClip)
+        {
+            return;
+        }
+
+        var rect = cam.PixelRect;
+        var pixels = label.SizeInPixels
+            ? label.Size
+            : label.Size * rect.Height / (2f * screen.Z * MathF.Tan(cam.FieldOfView * MathF.PI / 360f));
+        if (pixels < 1f)
+        {
+            return;
+        }
+
+        // Allow for the text's width: a label whose centre just left the view still shows its half.
+        var margin = pixels * Math.Max(1, label.Text.Length);
+        if (screen.X < rect.X - margin || screen.X > rect.X + rect.Width + margin || screen.Y < rect.Y - pixels || screen.Y > rect.Y + rect.Height + pixels)
+        {
+            return;
+        }
+
+        labels.Add(new LabelDraw(label, new Vector2(screen.X, screen.Y), pixels, screen.Z));
+    }
+
+    private void AddBillboards(IBillboardSource source)
+    {
+        collected.Clear();
+        source.CollectBillboards(collected);
+        foreach (var b in collected)
+        {
+            if (b.Size <= 0f || b.Color.A <= 0f || !frustum.Intersects(b.Position, b.Size * 0.75f))
+            {
+                continue;
+            }
+
+            billboards.Add(new BillboardDraw(b, Vector3.Transform(b.Position, view).Z));
+        }
+    }
+
+    private static float MaxScale(Matrix4x4 m) => MathF.Max(
+        new Vector3(m.M11, m.M12, m.M13).Length(),
+        MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
+
+    private readonly record struct BatchKey(Mesh Mesh, Resources.Texture? Texture, Vector2 Offset, Vector2 Scale, bool Unlit);
+}
