@@ -1,6 +1,57 @@
+using Whirlwind.Engine.App;
+using Whirlwind.Engine.Audio;
+using Whirlwind.Engine.Platform;
+using Whirlwind.Engine.Platform.Raylib;
+using Whirlwind.Engine.Storage;
+using Whirlwind.Hosting;
+
 namespace Whirlwind.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args) => 0;
+    private static int Main(string[] args)
+    {
+        var options = CommandLine.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine("--help lists the options");
+            return 2;
+        }
+
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        IWindowBackend backend = options.Headless
+            ? new NullWindowBackend()
+            : new RaylibWindowBackend("Whirlwind", options.Width, options.Height);
+        using (backend)
+        {
+            GameBoot.Boot(new GameHostOptions
+            {
+                Headless = options.Headless,
+                PreferencePath = options.PrefsPath ?? Preferences.DefaultPath,
+                ResetProgress = options.Reset,
+                Seed = options.Seed,
+                ScreenWidth = Screen.Width,
+                ScreenHeight = Screen.Height,
+                LogToFile = true,
+            },
+            afterReset: () =>
+            {
+                if (backend.HasWindow)
+                {
+                    AudioSystem.UseDevice();
+                }
+            });
+
+            var runner = new AppRunner(backend) { FrameLimit = options.Frames, ScreenshotPath = options.ScreenshotPath };
+            var code = runner.Run();
+            AudioSystem.Reset();
+            return code;
+        }
+    }
 }

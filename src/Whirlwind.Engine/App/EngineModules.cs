@@ -15,6 +15,10 @@ internal static class EngineModules
         }
 
         installed = true;
+
+        // Materials name their textures by resource path.
+        Rendering.Material.TextureResolver = static path => Resources.ResourceFolder.Load<Resources.Texture>(path);
+
         // Modules add themselves here, in their phase: EngineLoop.AddSystem(phase, step, reset).
         EngineLoop.AddSystem(FramePhase.Input, Input.PointerInput.Dispatch, Input.PointerInput.Reset);
         EngineLoop.AddSystem(FramePhase.Audio, Audio.AudioSystem.Update, Audio.AudioSystem.Reset);

@@ -17,7 +17,9 @@ namespace Whirlwind.Hosting;
 public static class GameBoot
 {
     /// <summary>Resets and starts; the first frame is left to the caller.</summary>
-    public static void Boot(GameHostOptions options)
+    /// <param name="options">How the game is set up.</param>
+    /// <param name="afterReset">Runs once the engine is reset and before anything of the game exists (the audio device goes in here).</param>
+    public static void Boot(GameHostOptions options, Action? afterReset = null)
     {
         // Tables, time stamps and every number text use en-US whatever the machine says.
         var culture = CultureInfo.GetCultureInfo("en-US");
@@ -29,6 +31,7 @@ public static class GameBoot
         EngineLoop.Reset(options.Seed, options.UtcNow);
         ResetHook.ResetAll();
         Screen.Reset(options.ScreenWidth, options.ScreenHeight);
+        afterReset?.Invoke();
 
         ResourceFolder.Root = options.ResourceRoot ?? ResourceFolder.DefaultRoot;
         var prefsPath = options.PreferencePath ?? Path.Combine(Path.GetTempPath(), $"whirlwind-{Guid.NewGuid():N}.json");
@@ -59,7 +62,6 @@ public static class GameBoot
         BuildStartScene();
     }
 
-    private static void BuildStartScene()
-    {
-    }
+    /// <summary>Until the game's own start-up is in, the shell shows the engine's sample scene.</summary>
+    private static void BuildStartScene() => SmokeScene.Build();
 }

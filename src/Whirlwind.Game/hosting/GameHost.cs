@@ -1,5 +1,6 @@
 using System.Numerics;
 using Whirlwind.Engine.App;
+using Whirlwind.Engine.Audio;
 using Whirlwind.Engine.Input;
 using Whirlwind.Engine.Logging;
 using Whirlwind.Engine.Scene;
@@ -14,10 +15,18 @@ public sealed class GameHost : IDisposable
 {
     private static GameHost? current;
 
+    private readonly RecordingAudioBackend sounds = new();
+
     private GameHost(GameHostOptions options)
     {
         Options = options;
     }
+
+    /// <summary>Every sound started since the game began: clip name, volume and game time.</summary>
+    public IReadOnlyList<PlayedSound> SoundsPlayed => sounds.Played;
+
+    /// <summary>The analytics events the game sent, in order.</summary>
+    public IReadOnlyList<Ads.AnalyticsEvent> AnalyticsEvents => Ads.Analytics.Events;
 
     public GameHostOptions Options { get; }
 
@@ -32,7 +41,7 @@ public sealed class GameHost : IDisposable
         current?.Dispose();
         var host = new GameHost(options ?? new GameHostOptions());
         current = host;
-        GameBoot.Boot(host.Options);
+        GameBoot.Boot(host.Options, () => AudioSystem.Backend = host.sounds);
         host.Step();
         return host;
     }
