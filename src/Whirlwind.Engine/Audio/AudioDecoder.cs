@@ -59,15 +59,8 @@ public static class AudioDecoder
             using var reader = new VorbisReader(new MemoryStream(data, writable: false), closeOnDispose: true);
             var channels = reader.Channels;
             var rate = reader.SampleRate;
-            if (channels is < 1 or > 2)
+            if (!CheckLayout(channels, rate, out error))
             {
-                error = $"{channels} channels (only mono and stereo play)";
-                return null;
-            }
-
-            if (rate <= 0)
-            {
-                error = $"sample rate {rate}";
                 return null;
             }
 
@@ -119,5 +112,14 @@ public static class AudioDecoder
             error = $"not a readable Ogg Vorbis stream ({e.Message})";
             return null;
         }
+    }
+
+    /// <summary>Whether a clip's channel count and rate can be played; says why not otherwise.</summary>
+    internal static bool CheckLayout(int channels, int rate, out string? error)
+    {
+        error = channels is < 1 or > 2 ? $"{channels} channels (only mono and stereo play)"
+            : rate <= 0 ? $"sample rate {rate}"
+            : null;
+        return error == null;
     }
 }

@@ -82,15 +82,8 @@ internal static class WavDecoder
 
     private static AudioClip? Convert(string name, ReadOnlySpan<byte> data, ushort format, int channels, int rate, int bits, int blockAlign, out string? error)
     {
-        if (channels is < 1 or > 2)
+        if (!AudioDecoder.CheckLayout(channels, rate, out error))
         {
-            error = $"{channels} channels (only mono and stereo play)";
-            return null;
-        }
-
-        if (rate <= 0)
-        {
-            error = $"sample rate {rate}";
             return null;
         }
 
