@@ -161,6 +161,7 @@ internal sealed class PhysicsWorld : IDisposable
         triggers.Remove(c);
         triggers.Add(c);
         Unbind(c);
+        c.NeedsBind = false;
         if (c.IsSolid)
         {
             QueueBind(c);
@@ -243,7 +244,7 @@ internal sealed class PhysicsWorld : IDisposable
             pendingColliders.Clear();
             foreach (var c in colliders)
             {
-                if (c.NeedsBind && c.IsRegistered)
+                if (c.NeedsBind && c.IsRegistered && c.IsSolid)
                 {
                     Bind(c);
                 }
