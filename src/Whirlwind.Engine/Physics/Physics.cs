@@ -47,11 +47,24 @@ public static class Physics
         set => PhysicsWorld.Current.BodiesStartAsleep = value;
     }
 
+    /// <summary>
+    /// Lets the library spread a step over its worker threads. Results stay the same run after run either way (the
+    /// solver works in a fixed order); off by default so a step never leaves the main thread.
+    /// </summary>
+    public static bool MultiThreaded
+    {
+        get => PhysicsWorld.Current.MultiThreaded;
+        set => PhysicsWorld.Current.MultiThreaded = value;
+    }
+
     /// <summary>Physics steps run since the engine reset.</summary>
     public static int StepCount => PhysicsWorld.Current.StepCount;
 
     /// <summary>Simulation bodies in use: rigid bodies, static colliders and movers.</summary>
     public static int BodyCount => PhysicsWorld.Current.BodyCount;
+
+    /// <summary>Dynamic bodies awake at the moment, being simulated.</summary>
+    public static int AwakeBodyCount => PhysicsWorld.Current.AwakeBodyCount;
 
     /// <summary>Enabled colliders on active objects, triggers included.</summary>
     public static int ColliderCount => PhysicsWorld.Current.ColliderCount;

@@ -35,6 +35,8 @@ internal sealed class PhysicsWorld : IDisposable
         world = new World
         {
             BroadPhaseFilter = new LayerFilter(this),
+            // The regular solver's order can change from one process to the next; replays need the same result every run.
+            SolveMode = SolveMode.Deterministic,
         };
         Array.Fill(collisionMasks, uint.MaxValue);
         triggers = new TriggerTracker(this);
@@ -55,9 +57,28 @@ internal sealed class PhysicsWorld : IDisposable
 
     public bool BodiesStartAsleep { get; set; }
 
+    public bool MultiThreaded { get; set; }
+
     public int StepCount { get; private set; }
 
     public int BodyCount => links.Count;
+
+    public int AwakeBodyCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var link in links)
+            {
+                if (link.IsDynamic && link.Body.IsActive)
+                {
+                    n++;
+                }
+            }
+
+            return n;
+        }
+    }
 
     public int ColliderCount => triggers.ColliderCount;
 
@@ -119,7 +140,12 @@ internal sealed class PhysicsWorld : IDisposable
         c.RegistrationId = 0;
     }
 
-    public void Register(Rigidbody body) => pendingBodies.Add(body);
+    public void Register(Rigidbody body)
+    {
+        // Read the placing flag now: the body itself only joins at the next step, when placing is long over.
+        body.JoinAsleep = body.StartAsleep || BodiesStartAsleep;
+        pendingBodies.Add(body);
+    }
 
     public void Unregister(Rigidbody body)
     {
@@ -216,7 +242,7 @@ internal sealed class PhysicsWorld : IDisposable
         SyncBindings();
         PushPoses(step);
         world.Gravity = JitterMath.ToJitter(Gravity);
-        world.Step(step, multiThread: false);
+        world.Step(step, MultiThreaded);
         PullPoses();
         StepCount++;
         triggers.Step();
@@ -326,12 +352,11 @@ internal sealed class PhysicsWorld : IDisposable
         component.ApplyTo(body);
         AddLink(link);
         MarkMassDirty(link);
-        if (component.StartAsleep || BodiesStartAsleep)
+        // A wake or sleep asked for before it joined wins over how it was placed.
+        if (!(component.RequestedAwake ?? !component.JoinAsleep))
         {
             body.SetActivationState(false);
         }
-
-        component.ReapplyRequests();
 
         // Colliders already enabled below it (static so far, or on a body further up) move onto this body.
         foreach (var c in component.SceneObject.GetComponentsInChildren<Collider>())
@@ -551,7 +576,7 @@ internal sealed class PhysicsWorld : IDisposable
             link.LastRotation = rotation;
             if (link.Component is { } component)
             {
-                component.ClearRequests();
+                component.ServiceRequests(body);
                 if (link.IsDynamic && (component.PendingVelocityChange != Vector3.Zero || component.PendingAngularChange != Vector3.Zero))
                 {
                     body.Velocity += JitterMath.ToJitter(component.PendingVelocityChange);

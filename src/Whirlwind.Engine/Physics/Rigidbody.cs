@@ -155,14 +155,21 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Whether the body is asleep (a body not yet in the simulation reports how it will start).</summary>
-    public bool IsSleeping => requestedAwake.HasValue ? !requestedAwake.Value : Link != null ? !Link.Body.IsActive : StartAsleep || Physics.BodiesStartAsleep;
+    public bool IsSleeping => requestedAwake.HasValue ? !requestedAwake.Value : Link != null ? !Link.Body.IsActive : JoinAsleep;
 
     internal BodyLink? Link { get; set; }
+
+    internal bool? RequestedAwake => requestedAwake;
 
     internal bool IsRegistered { get; private set; }
 
     /// <summary>Sleep or wake asked for since the last step; the simulation applies it when the next step begins.</summary>
     private bool? requestedAwake;
+
+    private int requestSteps;
+
+    /// <summary>Whether the body joins the simulation asleep, fixed when it was enabled.</summary>
+    internal bool JoinAsleep;
 
     internal Vector3 PendingVelocityChange;
 
@@ -172,12 +179,14 @@ public sealed class Rigidbody : Component
     public void Sleep()
     {
         requestedAwake = false;
+        requestSteps = 0;
         Link?.Body.SetActivationState(false);
     }
 
     public void WakeUp()
     {
         requestedAwake = true;
+        requestSteps = 0;
         Link?.Body.SetActivationState(true);
     }
 
@@ -280,14 +289,25 @@ public sealed class Rigidbody : Component
         angularVelocity = JitterMath.ToNumerics(body.AngularVelocity);
     }
 
-    internal void ClearRequests() => requestedAwake = null;
-
-    internal void ReapplyRequests()
+    /// <summary>
+    /// Repeats a sleep or wake request until the simulation shows it, for a few steps at most: a request made while an
+    /// earlier one is still pending can otherwise be lost, and contacts may rightly overrule it later.
+    /// </summary>
+    internal void ServiceRequests(RigidBody body)
     {
-        if (requestedAwake.HasValue)
+        if (!requestedAwake.HasValue)
         {
-            Link?.Body.SetActivationState(requestedAwake.Value);
+            return;
         }
+
+        if (body.IsActive == requestedAwake.Value || ++requestSteps > 3)
+        {
+            requestedAwake = null;
+            requestSteps = 0;
+            return;
+        }
+
+        body.SetActivationState(requestedAwake.Value);
     }
 
     private void ApplyDamping()

@@ -124,9 +124,10 @@ public sealed class RigidbodyTests
     {
         Engine.Physics.Physics.BodiesStartAsleep = true;
         var bodies = Enumerable.Range(0, 20).Select(i => Body(Box($"Piece{i}", new Vector3(i * 2f, 3f, 0f)))).ToList();
-        Frames(1);
         Engine.Physics.Physics.BodiesStartAsleep = false;
+        var late = Body(Box("Late", new Vector3(-2f, 3f, 0f)));
         Frames(10);
+        Assert.True(late.Transform.Position.Y < 3f, "a body placed after the flag is cleared starts awake");
         Assert.All(bodies, b => Assert.Equal(3f, b.Transform.Position.Y));
     }
 
