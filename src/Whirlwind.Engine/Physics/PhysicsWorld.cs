@@ -143,7 +143,7 @@ internal sealed class PhysicsWorld : IDisposable
     public void Register(Rigidbody body)
     {
         // Read the placing flag now: the body itself only joins at the next step, when placing is long over.
-        body.JoinAsleep = body.StartAsleep || BodiesStartAsleep;
+        body.PlacedAsleep = BodiesStartAsleep;
         pendingBodies.Add(body);
     }
 

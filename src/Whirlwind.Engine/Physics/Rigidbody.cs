@@ -168,8 +168,11 @@ public sealed class Rigidbody : Component
 
     private int requestSteps;
 
-    /// <summary>Whether the body joins the simulation asleep, fixed when it was enabled.</summary>
-    internal bool JoinAsleep;
+    /// <summary>Enabled while <see cref="Physics.BodiesStartAsleep"/> was set.</summary>
+    internal bool PlacedAsleep;
+
+    /// <summary>Whether the body joins the simulation asleep.</summary>
+    internal bool JoinAsleep => StartAsleep || PlacedAsleep;
 
     internal Vector3 PendingVelocityChange;
 
