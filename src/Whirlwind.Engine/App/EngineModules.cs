@@ -24,5 +24,6 @@ internal static class EngineModules
         EngineLoop.AddSystem(FramePhase.Audio, Audio.AudioSystem.Update, Audio.AudioSystem.Reset);
         EngineLoop.AddSystem(FramePhase.EndOfFrame, Storage.Preferences.SaveIfQuitting, Storage.Preferences.Reset);
         EngineLoop.AddSystem(FramePhase.Tweens, Tweening.Tweens.FrameStep, Tweening.Tweens.Reset);
+        EngineLoop.AddSystem(FramePhase.Physics, Physics.Physics.FrameStep, Physics.Physics.Reset);
     }
 }

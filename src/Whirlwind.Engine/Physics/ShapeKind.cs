@@ -1,0 +1,8 @@
+namespace Whirlwind.Engine.Physics;
+
+internal enum ShapeKind
+{
+    Sphere,
+    Capsule,
+    Box,
+}

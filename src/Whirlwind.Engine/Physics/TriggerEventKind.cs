@@ -1,0 +1,8 @@
+namespace Whirlwind.Engine.Physics;
+
+internal enum TriggerEventKind
+{
+    Enter,
+    Stay,
+    Exit,
+}
