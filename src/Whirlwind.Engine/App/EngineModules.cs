@@ -18,6 +18,7 @@ internal static class EngineModules
 
         // Materials name their textures by resource path.
         Rendering.Material.TextureResolver = static path => Resources.ResourceFolder.Load<Resources.Texture>(path);
+        Rendering.MeshLibrary.Resolver = static path => Resources.ResourceFolder.Load<Rendering.Mesh>(path);
 
         // Modules add themselves here, in their phase: EngineLoop.AddSystem(phase, step, reset).
         EngineLoop.AddSystem(FramePhase.Input, Input.PointerInput.Dispatch, Input.PointerInput.Reset);

@@ -27,6 +27,9 @@ public static class MeshLibrary
 
     public static IEnumerable<string> BuiltInNames => BuiltIns.Keys;
 
+    /// <summary>Finds meshes that are neither built in nor registered (the resource folder's recipes).</summary>
+    public static Func<string, Mesh?>? Resolver { get; set; }
+
     /// <summary>The mesh of that name, or null (with one warning per name) when there is none.</summary>
     public static Mesh? Get(string? name)
     {
@@ -43,6 +46,13 @@ public static class MeshLibrary
         if (BuiltIns.TryGetValue(name, out var build))
         {
             mesh = build();
+            Cache[name] = mesh;
+            return mesh;
+        }
+
+        mesh = Missing.Contains(name) ? null : Resolver?.Invoke(name);
+        if (mesh != null)
+        {
             Cache[name] = mesh;
             return mesh;
         }

@@ -32,6 +32,8 @@ public static class ResourceFolder
         RegisterLoader([".png", ".jpg"], static (path, bytes) => DecodeTexture(path, bytes));
         RegisterLoader([".png", ".jpg"], LoadSprite);
 
+        RegisterLoader([".mesh.json"], static (path, bytes) => Rendering.MeshRecipe.Load(path, new TextAsset(path, bytes).Text));
+
         // The loader sees the path without its extension, so the container is told by its first bytes.
         RegisterLoader([".wav", ".ogg"], static (path, bytes) =>
             Audio.AudioDecoder.Decode(NameOf(path), bytes, bytes.AsSpan().StartsWith("OggS"u8) ? ".ogg" : ".wav"));
