@@ -16,6 +16,9 @@ namespace Whirlwind.Engine.Ui;
 /// </remarks>
 public sealed class Label : Graphic
 {
+    private LayoutKey cachedKey;
+    private List<TextLine>? cachedLines;
+
     public string Text { get; set; } = "";
 
     public float FontSize { get; set; } = 28f;
@@ -52,13 +55,13 @@ public sealed class Label : Graphic
     {
         get
         {
-            var lines = LayoutLines(FontSize, float.PositiveInfinity, TextMeasure.Measure, 1f);
+            var lines = LayoutLines(FontSize, float.PositiveInfinity, TextMeasure.Measurer ?? TextMeasure.Approximate, 1f);
             return Extent(lines);
         }
     }
 
     /// <summary>Lays the text out in the rectangle, measuring with <see cref="TextMeasure"/>.</summary>
-    public List<TextLine> Layout() => Layout(TextMeasure.Measure, 1f);
+    public List<TextLine> Layout() => Layout(TextMeasure.Measurer ?? TextMeasure.Approximate, 1f);
 
     /// <summary>
     /// Lays the text out; <paramref name="pixelsPerUnit"/> lets a measure in screen pixels serve canvas units,
@@ -67,6 +70,14 @@ public sealed class Label : Graphic
     internal List<TextLine> Layout(Func<string, float, Vector2> measure, float pixelsPerUnit)
     {
         var r = RectTransform.Rect;
+
+        // Most labels keep their text for many frames; lay out again only when something that matters changed.
+        var key = new LayoutKey(Text, FontSize, r, pixelsPerUnit, Alignment, LineSpacing, RichText, Wrap, BestFit, MinSize, MaxSize, Color, measure);
+        if (cachedLines != null && key == cachedKey)
+        {
+            return cachedLines;
+        }
+
         var width = Wrap ? r.Width : float.PositiveInfinity;
         var size = FontSize;
         var lines = LayoutLines(size, width, measure, pixelsPerUnit);
@@ -97,6 +108,8 @@ public sealed class Label : Graphic
 
         ResolvedFontSize = size;
         Align(lines, r);
+        cachedKey = key;
+        cachedLines = lines;
         return lines;
     }
 
@@ -115,7 +128,7 @@ public sealed class Label : Graphic
             return;
         }
 
-        var lines = Layout(context.Painter.MeasureText, pixelsPerUnit);
+        var lines = Layout(context.Measure, pixelsPerUnit);
         var tint = StateTint;
         if (Effect != TextEffect.None)
         {
@@ -326,4 +339,8 @@ public sealed class Label : Graphic
             top -= line.Height;
         }
     }
+
+    private readonly record struct LayoutKey(
+        string Text, float FontSize, Mathematics.Rect Rect, float PixelsPerUnit, TextAlignment Alignment, float LineSpacing,
+        bool RichText, bool Wrap, bool BestFit, float MinSize, float MaxSize, Color Color, Func<string, float, Vector2> Measure);
 }

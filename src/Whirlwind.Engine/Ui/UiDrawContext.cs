@@ -16,16 +16,52 @@ internal sealed class UiDrawContext
     private readonly List<Rect> clips = [];
     private Texture? batchTexture;
 
-    public UiDrawContext(IPainter2D painter, Func<Vector3, Vector2>? project)
+    private static UiDrawContext? spare;
+    private IPainter2D? measuredPainter;
+
+    private UiDrawContext(IPainter2D painter)
     {
         Painter = painter;
-        Projection = project;
     }
 
-    public IPainter2D Painter { get; }
+    public IPainter2D Painter { get; private set; }
+
+    /// <summary>The painter's text measure, made once per painter so labels can compare it with their cached layout's.</summary>
+    public Func<string, float, Vector2> Measure { get; private set; } = TextMeasure.Approximate;
 
     /// <summary>World to screen pixels; null for an overlay canvas, whose world space is the screen.</summary>
-    public Func<Vector3, Vector2>? Projection { get; }
+    public Func<Vector3, Vector2>? Projection { get; private set; }
+
+    /// <summary>A context for one canvas; its buffers are reused from frame to frame.</summary>
+    public static UiDrawContext Begin(IPainter2D painter, Func<Vector3, Vector2>? project)
+    {
+        // A canvas drawn from inside another's pass (a world canvas drawn by a renderer) gets its own context.
+        var context = spare ?? new UiDrawContext(painter);
+        spare = null;
+        if (context.measuredPainter != painter)
+        {
+            context.measuredPainter = painter;
+            context.Measure = painter.MeasureText;
+        }
+
+        context.Painter = painter;
+        context.Projection = project;
+        context.Alpha = 1f;
+        return context;
+    }
+
+    /// <summary>Sends what is left, closes clips left open and hands the buffers back.</summary>
+    public void End()
+    {
+        Flush();
+        while (clips.Count > 0)
+        {
+            PopClip();
+        }
+
+        batchTexture = null;
+        spare = this;
+    }
 
     /// <summary>Product of the canvas groups above the element being drawn.</summary>
     public float Alpha { get; set; } = 1f;

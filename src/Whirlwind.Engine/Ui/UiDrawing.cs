@@ -40,9 +40,9 @@ public static class UiDrawing
             return;
         }
 
-        var context = new UiDrawContext(painter, worldToScreen);
+        var context = UiDrawContext.Begin(painter, worldToScreen);
         Visit(canvas.Transform, context);
-        context.Flush();
+        context.End();
     }
 
     private static void Visit(Transform t, UiDrawContext context)
@@ -64,9 +64,11 @@ public static class UiDrawing
         var bounds = context.ScreenBounds(rt);
         if (context.Alpha > 0f && !context.IsCulled(bounds))
         {
-            foreach (var c in obj.Components)
+            // Index loops: the read-only list views would box an enumerator per element every frame.
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is Graphic g && g.IsActiveAndEnabled)
+                if (components[i] is Graphic g && g.IsActiveAndEnabled)
                 {
                     g.Draw(context);
                 }
@@ -80,9 +82,9 @@ public static class UiDrawing
             context.PushClip(bounds);
         }
 
-        foreach (var child in t.Children)
+        for (var i = 0; i < t.ChildCount; i++)
         {
-            Visit(child, context);
+            Visit(t.GetChild(i), context);
         }
 
         if (clips)
