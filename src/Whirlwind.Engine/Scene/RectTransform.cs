@@ -15,7 +15,8 @@ namespace Whirlwind.Engine.Scene;
 /// When a layout value changes (anchors, pivot, size delta) the anchored positions of this element and of its
 /// descendants are kept and their local positions move instead, so a resized parent (the canvas after a window
 /// resize) carries its children along as their anchors say. Rotation and scale are the plain transform's.
-/// A rectangle transform whose parent is not one (a canvas root) has a parent rectangle of zero size at its
+/// Reparenting keeps the local position (or the world position), so the anchored position is read anew in the
+/// new parent. A rectangle transform whose parent is not one (a canvas root) has a parent rectangle of zero size at its
 /// parent's origin, so its anchored position is its local position.
 /// </remarks>
 public class RectTransform : Transform
@@ -96,7 +97,7 @@ public class RectTransform : Transform
     /// <summary>The parent's rectangle transform, or null when the parent is a plain transform or missing.</summary>
     public RectTransform? ParentRectTransform => Parent as RectTransform;
 
-    /// <summary>Sets the size along one axis (0 = x, 1 = y) whatever the anchors, as the platform's helper does.</summary>
+    /// <summary>Sets the size along one axis (0 = x, 1 = y) whatever the anchors, by adjusting the size delta.</summary>
     public void SetSizeWithCurrentAnchors(int axis, float size)
     {
         var parentSize = ParentRect.Size;

@@ -11,8 +11,8 @@ namespace Whirlwind.Engine.Ui;
 /// <remarks>
 /// A graphic draws and takes pointer hits only while its object is active in the hierarchy and the component is
 /// enabled, under an enabled canvas. Its drawn alpha is its colour's alpha times the alpha of its canvas groups.
-/// A transparent graphic is still hit by the pointer when it is a raycast target, as on the platform: invisible
-/// click areas rely on it. The object must carry a rectangle transform.
+/// A transparent graphic is still hit by the pointer when it is a raycast target: invisible click areas rely
+/// on it. The object must carry a rectangle transform.
 /// </remarks>
 public abstract class Graphic : Component
 {

@@ -10,7 +10,7 @@ namespace Whirlwind.Engine.Ui;
 /// <see cref="Graphic.Color"/>: simple, nine-slice or filled.
 /// </summary>
 /// <remarks>
-/// Fill defaults follow the platform: horizontal from the left, and radial from the bottom going clockwise.
+/// Fill defaults: horizontal from the left, and radial from the bottom going clockwise.
 /// Radial fill sweeps in the rectangle's normalised square, so an amount of 0.125 reaches a corner whatever the
 /// rectangle's proportions. Nine-slice borders are the sprite's, one texture pixel to one canvas unit, shrunk
 /// together when the rectangle is smaller than the two borders.
@@ -45,7 +45,7 @@ public sealed class Image : Graphic
     /// <summary>Keeps the sprite's proportions inside the rectangle (simple and filled images).</summary>
     public bool PreserveAspect { get; set; }
 
-    /// <summary>Sizes the rectangle to the sprite's pixel size, with the anchors brought together as the platform does.</summary>
+    /// <summary>Sizes the rectangle to the sprite's pixel size, bringing the anchors together so the size delta is the size.</summary>
     public void SetNativeSize()
     {
         if (Sprite == null)

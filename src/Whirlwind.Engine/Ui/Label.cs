@@ -10,7 +10,7 @@ namespace Whirlwind.Engine.Ui;
 /// </summary>
 /// <remarks>
 /// Sizes are canvas units. Lines that do not fit the height are still drawn (put a mask around the label to
-/// cut them). <see cref="BestFit"/> picks the largest whole size from <see cref="MinSize"/> to <see cref="MaxSize"/>
+/// cut them). A colour tag replaces the label's colour for its run; canvas groups still fade it. <see cref="BestFit"/> picks the largest whole size from <see cref="MinSize"/> to <see cref="MaxSize"/>
 /// at which the text fits, by halving the range. Layout measures with <see cref="TextMeasure"/>, or with the
 /// painter's measure while drawing.
 /// </remarks>

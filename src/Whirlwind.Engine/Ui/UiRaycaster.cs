@@ -5,7 +5,7 @@ namespace Whirlwind.Engine.Ui;
 
 /// <summary>
 /// Finds the UI element under a screen point on the canvas it sits on; a root overlay canvas without an enabled
-/// raycaster is never hit, as on the platform.
+/// raycaster is never hit, so a template decides which canvases take input.
 /// </summary>
 /// <remarks>
 /// Only the front-most graphic under the point is reported: the one drawn last. Passed over are graphics that are

@@ -95,7 +95,7 @@ public sealed class EventSystemTests
     }
 
     [Fact]
-    public void Drag_FullGesture_EventsInPlatformOrderAndClickStillCounts()
+    public void Drag_FullGesture_EventsInOrderAndClickStillCounts()
     {
         var a = Target("A", 0);
         Relay(a);

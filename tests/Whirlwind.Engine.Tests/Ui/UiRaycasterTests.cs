@@ -103,7 +103,7 @@ public sealed class UiRaycasterTests
     }
 
     [Fact]
-    public void RaycastAll_GroupAlphaZero_StillHitsAsThePlatformDoes()
+    public void RaycastAll_GroupAlphaZero_StillHits()
     {
         var panel = ui.Element("Panel", Vector2.Zero, new Vector2(300, 300));
         panel.AddComponent<Image>();
