@@ -21,6 +21,8 @@ internal static class EngineModules
         Rendering.MeshLibrary.Resolver = static path => Resources.ResourceFolder.Load<Rendering.Mesh>(path);
 
         // Modules add themselves here, in their phase: EngineLoop.AddSystem(phase, step, reset).
+        // Canvases fit the screen before the pointer's events are raycast against them.
+        EngineLoop.AddSystem(FramePhase.Input, Ui.UiRegistry.RefreshCanvases, Ui.UiRegistry.Reset);
         EngineLoop.AddSystem(FramePhase.Input, Input.PointerInput.Dispatch, Input.PointerInput.Reset);
         EngineLoop.AddSystem(FramePhase.Audio, Audio.AudioSystem.Update, Audio.AudioSystem.Reset);
         EngineLoop.AddSystem(FramePhase.EndOfFrame, Storage.Preferences.SaveIfQuitting, Storage.Preferences.Reset);
