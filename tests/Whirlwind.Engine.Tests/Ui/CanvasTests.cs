@@ -48,7 +48,7 @@ public sealed class CanvasTests
         var ui = new UiFixture();
         ui.Canvas.SortingOrder = 5;
         ui.Element("Front", Vector2.Zero, new Vector2(10, 10)).AddComponent<Image>().Color = Colors.Front;
-        var back = new Scene.SceneObject("Back", rect: true);
+        var back = new Engine.Scene.SceneObject("Back", rect: true);
         back.AddComponent<Canvas>();
         UiFixture.Element("Behind", back, Vector2.Zero, new Vector2(10, 10)).AddComponent<Image>().Color = Colors.Back;
         var painter = new RecordingPainter();

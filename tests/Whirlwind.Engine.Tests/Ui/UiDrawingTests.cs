@@ -13,7 +13,7 @@ public sealed class UiDrawingTests
 
     private static Texture Tex(string name) => new(name, 4, 4, new byte[64]);
 
-    private Image Quad(string name, Texture? texture, Scene.SceneObject? parent = null)
+    private Image Quad(string name, Texture? texture, Engine.Scene.SceneObject? parent = null)
     {
         var obj = UiFixture.Element(name, parent ?? ui.CanvasObject, Vector2.Zero, new Vector2(10, 10));
         var image = obj.AddComponent<Image>();
@@ -115,7 +115,7 @@ public sealed class UiDrawingTests
     {
         Quad("Off", null).SceneObject.SetActive(false);
         Quad("Disabled", null).Enabled = false;
-        var other = new Scene.SceneObject("Other", rect: true);
+        var other = new Engine.Scene.SceneObject("Other", rect: true);
         other.AddComponent<Canvas>().Enabled = false;
         Quad("OnDisabledCanvas", null, other);
 

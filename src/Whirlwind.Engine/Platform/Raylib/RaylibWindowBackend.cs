@@ -55,6 +55,9 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
         Time.TargetFrameRate = target > 0 ? target : 60;
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         painter = new RaylibPainter2D(textures);
+
+        // Labels lay out with the same font they are drawn in.
+        Ui.TextMeasure.Measurer = painter.MeasureText;
         scene = new RaylibSceneRenderer(textures);
         focused = RL.IsWindowFocused();
         lastMouse = MousePosition();
@@ -183,6 +186,7 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
         }
 
         disposed = true;
+        Ui.TextMeasure.Measurer = null;
         scene.Dispose();
         painter.Dispose();
         textures.Dispose();
