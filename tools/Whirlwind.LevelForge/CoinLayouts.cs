@@ -24,8 +24,9 @@ public static class CoinLayouts
         var chests = 2 + c;
         for (var i = 0; i < chests; i++)
         {
-            var a = (Math.Tau * i / chests) + b.Rng.Range(-0.2, 0.2);
-            var (x, z) = (Math.Sin(a) * 24, 15 + (Math.Cos(a) * 38));
+            // Spread over the ground ahead and to the sides, so every trail is a long run.
+            var a = -1.7 + (3.4 * i / (chests - 1)) + b.Rng.Range(-0.15, 0.15);
+            var (x, z) = (Math.Sin(a) * 26, 18 + (Math.Cos(a) * 38));
             (x, z) = (Math.Clamp(x, -26, 26), Math.Clamp(z, -26, 56));
             if (b.Put("Coin_Chest", x, z, b.Rng.Range(0.0, 360.0)))
             {
@@ -38,11 +39,11 @@ public static class CoinLayouts
         {
             // A trail from near the start to each chest, thinning from small coins to full ones.
             var len = Math.Sqrt((x * x) + (z * z));
-            var steps = (int)(len / 1.6);
+            var steps = (int)(len / 1.3);
             for (var s = 4; s < steps - 2; s++)
             {
                 var t = (double)s / steps;
-                var wobble = Math.Sin(t * Math.PI * 3) * 2.0;
+                var wobble = Math.Sin(t * Math.PI * 3) * 3.0;
                 var px = (x * t) + (z / len * wobble);
                 var pz = (z * t) - (x / len * wobble);
                 b.Put(t < 0.5 ? "Coin_Small" : "Coin", px, pz, Math.Atan2(x, z) * 180 / Math.PI);
@@ -76,7 +77,8 @@ public static class CoinLayouts
         }
 
         b.Scatter("Coin", new Rect(-29, -29, 29, 59), 60 + (10 * c));
-        var tasks = new[] { "Coin_Chest", "Coin_Bag", "Coin_Ingot" };
+        // Chests sit at the ends of the trails and the big coins are strewn everywhere, so the tasks take the whole minute.
+        var tasks = new[] { "Coin_Chest", "Coin_Ingot", "Coin_Medium" };
         b.PutFirst(tasks.Where(t => b.Count(t) > 0));
         return new LevelContent(c, true, b.Groups, b.Decor, "CoinPlaza");
     }

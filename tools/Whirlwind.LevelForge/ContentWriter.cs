@@ -24,10 +24,11 @@ public static class ContentWriter
         return JsonSerializer.Serialize(doc, Compact);
     }
 
+    /// <summary>Compact as well: indented, the scenery of four hundred levels would outweigh the levels themselves.</summary>
     public static string DecorJson(int levelNumber, IReadOnlyList<DecorItem> decor)
     {
         var doc = new DecorDoc($"LV{levelNumber}", decor.Select(DecorItemDoc.Of).ToList());
-        return JsonSerializer.Serialize(doc, Pretty);
+        return JsonSerializer.Serialize(doc, Compact);
     }
 
     public static string CatalogueJson(Catalogue catalogue) =>

@@ -69,7 +69,8 @@ public sealed class Forge(Catalogue catalogue)
 
         foreach (var (name, count) in tasks)
         {
-            b.Trim(name, count);
+            // The first levels keep the task items nearest the start, where a new player will find them.
+            b.Trim(name, count, nearestFirst: plan.Number <= 3);
         }
 
         Cap(b, tasks.Select(t => t.Name).ToHashSet());
@@ -90,14 +91,7 @@ public sealed class Forge(Catalogue catalogue)
         Streets.RoadDecor(b);
         Streets.Skyline(b, town);
         var bite = (int)(26 + (plan.Difficulty * 10));
-        if (plan.Theme == "farm")
-        {
-            Streets.FirstBite(b, ["Strawberry", "Chicken", "Cherry", "Egg"], bite);
-        }
-        else
-        {
-            Streets.FirstBite(b, ["Cone", "Person_Kid", "Flowerpot", "Person_Woman"], bite);
-        }
+        Streets.FirstBite(b, plan.Theme == "farm" ? Streets.FarmBite : Streets.TownBite, bite);
 
         // Big buildings first, so the small things fill in around them rather than block them.
         var blocks = new[] { Streets.SouthWest, Streets.SouthEast, Streets.MidWest, Streets.MidEast, Streets.NorthWest, Streets.NorthEast };
@@ -179,6 +173,7 @@ public sealed class Forge(Catalogue catalogue)
         var content = new LevelContent(plan.Number, false, b.Groups, b.Decor, "");
         var levels = content.Groups.Select((g, i) => (g.Name, Level: content.EffectiveLevels[i], g.Items.Count, g.Items[0].Item))
             .Where(g => g.Item.Theme is "town" or "farm" && g.Name != "Kiwi_Slice")
+            .Where(g => !Streets.TownBite.Contains(g.Name) && !Streets.FarmBite.Contains(g.Name))
             .ToList();
         var top = Math.Min(plan.TopTask, Reachable(content));
         var mid = top <= 3 ? 2 : b.Rng.Range(3, top);
@@ -240,7 +235,7 @@ public sealed class Forge(Catalogue catalogue)
     {
         Streets.RoadDecor(b);
         Streets.Skyline(b, false);
-        Streets.FirstBite(b, ["Strawberry"], 24);
+        Streets.FirstBite(b, ["Kiwi_Slice"], 24);
         var tasks = new List<(string, int)> { ("Strawberry", 30), ("Sheep", 10), ("Cow", 6), ("Tractor", 4) };
         foreach (var (block, animal, count) in new[] { (Streets.MidWest, "Sheep", 14), (Streets.MidEast, "Cow", 9) })
         {
@@ -260,7 +255,8 @@ public sealed class Forge(Catalogue catalogue)
             b.Grid("Kiwi_Slice", r, 1.9, 2.3, 0, staggered: true, holes: 0.2);
         }
 
-        b.Scatter("Strawberry", new Rect(-29, -29, 29, 59), 10);
+        b.Grid("Strawberry", new Rect(-16, -14, -6.5, -6.5), 1.6, 1.9, 0);
+        b.Scatter("Strawberry", new Rect(-29, -29, 29, 59), 12);
         foreach (var (x0, z0, x1, z1) in Streets.Pavements())
         {
             b.Line("Kiwi_Slice", x0, z0, x1, z1, 3.5);

@@ -252,10 +252,15 @@ public sealed class LevelBuilder
     }
 
     /// <summary>Drops the last placed instances so a task asks for a round number.</summary>
-    public void Trim(string name, int count)
+    public void Trim(string name, int count, bool nearestFirst = false)
     {
         if (groups.TryGetValue(name, out var list) && list.Count > count)
         {
+            if (nearestFirst)
+            {
+                list.Sort((a, b) => ((a.X * a.X) + (a.Z * a.Z)).CompareTo((b.X * b.X) + (b.Z * b.Z)));
+            }
+
             list.RemoveRange(count, list.Count - count);
         }
     }

@@ -28,7 +28,9 @@ public static class Planner
             var roll = rng.NextDouble();
             theme = roll < 0.4 ? "town" : roll < 0.75 ? "farm" : "mixed";
             breather = rng.Chance(0.12);
-            d = breather ? rng.Range(0.1, 0.3) : rng.Range(0.5, 1.0);
+            // Late levels ask a little more than the first thirty ever do.
+            var late = 0.15 * Math.Min(1, (n - 30) / 150.0);
+            d = breather ? rng.Range(0.1, 0.3) : rng.Range(0.5, 1.0 + late);
             maxLevel = breather ? rng.Range(4, 7) : rng.Pick([6, 7, 7, 8, 8, 8]);
             top = breather ? 3 : rng.Pick([4, 5, 5, 6, 6, 6]);
         }

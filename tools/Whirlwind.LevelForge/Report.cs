@@ -16,6 +16,12 @@ public static class Report
         var won = levels.Where(l => l.Sweep.WinTime != null).ToList();
         s.AppendLine(inv, $"sweep won {won.Count}/{levels.Count}; win time {Spread(won.Select(l => l.Sweep.WinTime!.Value))}");
         s.AppendLine("final tornado level " + string.Join(", ", levels.GroupBy(l => l.Sweep.FinalLevel).OrderBy(g => g.Key).Select(g => $"L{g.Key}: {g.Count()}")));
+        foreach (var (from, to) in new[] { (1, 10), (11, 30), (31, 100), (101, 200), (201, 300), (301, 400) })
+        {
+            var block = levels.Skip(from - 1).Take(to - from + 1).Where(l => l.Sweep.WinTime != null).ToList();
+            s.AppendLine(inv, $"  levels {from}-{to}: win {Spread(block.Select(l => l.Sweep.WinTime!.Value))}, final level {Spread(block.Select(l => (double)l.Sweep.FinalLevel))}");
+        }
+
         s.AppendLine("unwon: " + string.Join(' ', levels.Where(l => l.Sweep.WinTime == null).Select(l => l.Content.Number)));
         s.AppendLine();
         s.AppendLine("EXP available to a tornado of each level, against the EXP needed to leave it (cumulative)");

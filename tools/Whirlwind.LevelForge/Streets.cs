@@ -142,6 +142,11 @@ public static class Streets
         }
     }
 
+    /// <summary>What the first bite is made of; never a task, so trimming a task never eats into it.</summary>
+    public static readonly IReadOnlyList<string> TownBite = ["Flowerpot", "Person_Kid", "Bollard", "Person_Man"];
+
+    public static readonly IReadOnlyList<string> FarmBite = ["Strawberry", "Chicken", "Cherry", "Egg"];
+
     /// <summary>A ring of small things just outside the start circle so the first seconds already pay.</summary>
     public static void FirstBite(LevelBuilder b, IReadOnlyList<string> names, int count)
     {
