@@ -1,3 +1,20 @@
+// The growth budget, as generated (re-run the forge to see it again). EXP a tornado of each level could
+// gather from everything it can swallow, in four sample levels, against the EXP needed to leave that level
+// (RequiredExp 20, 50, 110, 200, 320, 450, summed):
+//
+//   tornado   needed   level 1   level 10   level 50   level 200
+//         1       20       310        228        733         926
+//         2       70       344        308        833        1034
+//         3      180       728        308        905        1034
+//         4      380       728        404        964        1044
+//         5      700       728        404       1012        1104
+//         6     1150       728        404       1012        1168
+//         7        -       728        404       1054        1176
+//
+// Level 1 holds nothing above item level 3, so it stops mattering past tornado level 3; level 10 is the
+// clean-up level whose every group is a task. From level 30 on a tornado that eats most of what it can
+// reaches level 6, and level 7 takes nearly the whole level.
+
 namespace Whirlwind.LevelForge;
 
 /// <summary>
@@ -73,13 +90,13 @@ public sealed class Forge(Catalogue catalogue)
             b.Trim(name, count, nearestFirst: plan.Number <= 3);
         }
 
-        Cap(b, tasks.Select(t => t.Name).ToHashSet());
-
         b.PutFirst(tasks.Select(t => t.Name));
         if (plan.Floaters)
         {
             Floaters(b);
         }
+
+        Cap(b, tasks.Select(t => t.Name).Append("Special_Cube_Blue").ToHashSet());
 
         var skin = plan.Theme switch { "town" => "TownStreets", "farm" => "FarmTracks", _ => "MixedSuburb" };
         return new LevelContent(plan.Number, false, b.Groups, b.Decor, skin);

@@ -44,7 +44,8 @@ public sealed class Placer
             var dx = other.X - x;
             var dz = other.Z - z;
             var need = other.Item.Radius + radius + World.Gap;
-            if ((dx * dx) + (dz * dz) < need * need)
+            // A hair of slack so a gap of exactly 0.2 between rounded positions counts as kept.
+            if ((dx * dx) + (dz * dz) < (need * need) - 1e-9)
             {
                 return false;
             }
