@@ -1,0 +1,267 @@
+namespace Whirlwind.LevelForge;
+
+/// <summary>
+/// Collects one level: item groups in the order they will be written, scenery, and the patterns
+/// (rows, grids, rings, piles) that lay items out readably. Every pattern skips spots that do not fit.
+/// </summary>
+public sealed class LevelBuilder
+{
+    private readonly List<string> order = [];
+    private readonly Dictionary<string, List<Placement>> groups = new(StringComparer.Ordinal);
+    private readonly HashSet<string> themes;
+
+    public LevelBuilder(Catalogue catalogue, Rng rng, int maxLevel, double density, IEnumerable<string> themes, bool specialEffects)
+    {
+        SpecialEffects = specialEffects;
+        Catalogue = catalogue;
+        Rng = rng;
+        MaxLevel = maxLevel;
+        Density = density;
+        this.themes = [.. themes, "special"];
+    }
+
+    public Catalogue Catalogue { get; }
+
+    public Rng Rng { get; }
+
+    public Placer Placer { get; } = new();
+
+    /// <summary>The biggest catalogue level this level may hold.</summary>
+    public int MaxLevel { get; }
+
+    /// <summary>Scales how many small items the patterns scatter.</summary>
+    public double Density { get; }
+
+    /// <summary>Whether items that explode, flash or burst may appear yet.</summary>
+    public bool SpecialEffects { get; }
+
+    public List<DecorItem> Decor { get; } = [];
+
+    public int ItemCount => groups.Values.Sum(g => g.Count);
+
+    public int PieceCount => groups.Values.Sum(g => g.Count * (g.Count == 0 ? 0 : ItemRules.PieceCount(g[0].Item)));
+
+    public IEnumerable<(string Name, List<Placement> Items)> Groups =>
+        order.Where(n => groups[n].Count > 0).Select(n => (n, groups[n]));
+
+    public int Count(string name) => groups.TryGetValue(name, out var list) ? list.Count : 0;
+
+    public bool Allowed(string name)
+    {
+        var item = Catalogue[name];
+        return item.Level <= MaxLevel && themes.Contains(item.Theme) && (SpecialEffects || !item.IsSpecialEffect);
+    }
+
+    /// <summary>The first allowed of the names, bigger ones first by convention of the callers; null when none is.</summary>
+    public string? First(params string[] names) => names.FirstOrDefault(Allowed);
+
+    public string? Any(params string[] names)
+    {
+        var allowed = names.Where(Allowed).ToList();
+        return allowed.Count == 0 ? null : Rng.Pick(allowed);
+    }
+
+    public int Scaled(double n) => Math.Max(0, (int)Math.Round(n * Density));
+
+    public bool Put(string? name, double x, double z, double rotY, double y = 0)
+    {
+        if (name == null || !Allowed(name))
+        {
+            return false;
+        }
+
+        var p = Placer.TryPlace(Catalogue[name], x, z, rotY, y);
+        if (p == null)
+        {
+            return false;
+        }
+
+        if (!groups.TryGetValue(name, out var list))
+        {
+            list = [];
+            groups[name] = list;
+            order.Add(name);
+        }
+
+        list.Add(p);
+        return true;
+    }
+
+    /// <summary>Items every <paramref name="spacing"/> along a segment, turned along it.</summary>
+    public int Line(string? name, double x0, double z0, double x1, double z1, double spacing, int max = int.MaxValue)
+    {
+        if (name == null)
+        {
+            return 0;
+        }
+
+        var len = Math.Sqrt(((x1 - x0) * (x1 - x0)) + ((z1 - z0) * (z1 - z0)));
+        var heading = Math.Atan2(x1 - x0, z1 - z0) * 180 / Math.PI;
+        var steps = (int)Math.Floor(len / spacing);
+        var n = 0;
+        for (var i = 0; i <= steps && n < max; i++)
+        {
+            var t = steps == 0 ? 0.5 : (double)i / steps;
+            if (Put(name, x0 + ((x1 - x0) * t), z0 + ((z1 - z0) * t), heading + Rng.Range(-4.0, 4.0)))
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    /// <summary>Rows across a patch, the pitch given in x and z; odd rows shift half a pitch when staggered.</summary>
+    public int Grid(string? name, Rect r, double dx, double dz, double rotY, bool staggered = false, double holes = 0)
+    {
+        if (name == null)
+        {
+            return 0;
+        }
+
+        var radius = Catalogue[name].Radius;
+        var n = 0;
+        var row = 0;
+        for (var z = r.Z0 + radius; z <= r.Z1 - radius + 1e-9; z += dz, row++)
+        {
+            var shift = staggered && row % 2 == 1 ? dx / 2 : 0;
+            for (var x = r.X0 + radius + shift; x <= r.X1 - radius + 1e-9; x += dx)
+            {
+                if (holes > 0 && Rng.Chance(holes))
+                {
+                    continue;
+                }
+
+                if (Put(name, x, z, rotY + Rng.Range(-6.0, 6.0)))
+                {
+                    n++;
+                }
+            }
+        }
+
+        return n;
+    }
+
+    public int Ring(string? name, double cx, double cz, double radius, int count, bool faceCentre = true, double y = 0)
+    {
+        var n = 0;
+        var start = Rng.Range(0.0, 360.0);
+        for (var i = 0; i < count; i++)
+        {
+            var a = (start + (360.0 * i / count)) * Math.PI / 180;
+            var x = cx + (Math.Sin(a) * radius);
+            var z = cz + (Math.Cos(a) * radius);
+            var face = (a * 180 / Math.PI) + (faceCentre ? 180 : 0);
+            if (Put(name, x, z, face, y))
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    /// <summary>Loose spread over a patch, random turns.</summary>
+    public int Scatter(string? name, Rect r, int count, int triesEach = 30)
+    {
+        if (name == null || count <= 0)
+        {
+            return 0;
+        }
+
+        var radius = Catalogue[name].Radius;
+        var n = 0;
+        for (var tries = count * triesEach; tries > 0 && n < count; tries--)
+        {
+            var x = Rng.Range(r.X0 + radius, Math.Max(r.X0 + radius, r.X1 - radius));
+            var z = Rng.Range(r.Z0 + radius, Math.Max(r.Z0 + radius, r.Z1 - radius));
+            if (Put(name, x, z, Rng.Range(0.0, 360.0)))
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    /// <summary>A tight heap that grows outward from its centre along a sunflower spiral.</summary>
+    public int Pile(string? name, double cx, double cz, int count)
+    {
+        if (name == null || count <= 0)
+        {
+            return 0;
+        }
+
+        var step = Catalogue[name].Diameter + World.Gap + 0.05;
+        var n = 0;
+        var turn = Rng.Range(0.0, Math.Tau);
+        for (var i = 0; i < count * 4 && n < count; i++)
+        {
+            var radius = step * 0.55 * Math.Sqrt(i);
+            var a = turn + (i * 2.39996);
+            if (Put(name, cx + (Math.Sin(a) * radius), cz + (Math.Cos(a) * radius), Rng.Range(0.0, 360.0)))
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    public void AddDecor(string name, double x, double z, double rotY = 0, double sx = 1, double sy = 1, double sz = 1, double y = 0) =>
+        Decor.Add(new DecorItem(name, World.Round(x), World.Round(y), World.Round(z), rotY, Math.Round(sx, 2), Math.Round(sy, 2), Math.Round(sz, 2)));
+
+    /// <summary>Covers a patch with 8×8 tiles stretched to fit it exactly.</summary>
+    public void Tiles(string name, Rect r)
+    {
+        var nx = Math.Max(1, (int)Math.Round(r.Width / 8));
+        var nz = Math.Max(1, (int)Math.Round(r.Depth / 8));
+        var w = r.Width / nx;
+        var d = r.Depth / nz;
+        for (var i = 0; i < nx; i++)
+        {
+            for (var j = 0; j < nz; j++)
+            {
+                AddDecor(name, r.X0 + (w * (i + 0.5)), r.Z0 + (d * (j + 0.5)), 0, w / 8, 1, d / 8);
+            }
+        }
+    }
+
+    /// <summary>A fence around a patch, one 4-long section after another.</summary>
+    public void Fence(Rect r)
+    {
+        for (var x = r.X0 + 2; x <= r.X1 - 2 + 1e-9; x += 4)
+        {
+            AddDecor(DecorKit.Fence, x, r.Z0);
+            AddDecor(DecorKit.Fence, x, r.Z1);
+        }
+
+        for (var z = r.Z0 + 2; z <= r.Z1 - 2 + 1e-9; z += 4)
+        {
+            AddDecor(DecorKit.Fence, r.X0, z, 90);
+            AddDecor(DecorKit.Fence, r.X1, z, 90);
+        }
+    }
+
+    /// <summary>Moves the named groups to the front, in the given order: the game reads the first groups as the tasks.</summary>
+    public void PutFirst(IEnumerable<string> names)
+    {
+        var front = names.ToList();
+        order.RemoveAll(front.Contains);
+        order.InsertRange(0, front);
+    }
+
+    /// <summary>Drops the last placed instances so a task asks for a round number.</summary>
+    public void Trim(string name, int count, bool nearestFirst = false)
+    {
+        if (groups.TryGetValue(name, out var list) && list.Count > count)
+        {
+            if (nearestFirst)
+            {
+                list.Sort((a, b) => ((a.X * a.X) + (a.Z * a.Z)).CompareTo((b.X * b.X) + (b.Z * b.Z)));
+            }
+
+            list.RemoveRange(count, list.Count - count);
+        }
+    }
+}

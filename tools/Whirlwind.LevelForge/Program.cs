@@ -1,0 +1,39 @@
+using System.Globalization;
+using Whirlwind.LevelForge;
+
+// Writes every level, the Coin layouts, the item catalogue, the scenery and the growth tables.
+// Usage: LevelForge [content folder]; the item source is read from tools/content beside it.
+var content = Path.GetFullPath(args.Length > 0 ? args[0] : "content");
+var root = Path.GetDirectoryName(content)!;
+var tools = Path.Combine(root, "tools", "content");
+var catalogue = Catalogue.Load(Path.Combine(tools, "items.tsv"));
+var forge = new Forge(catalogue);
+
+var coins = Enumerable.Range(1, Forge.CoinLayoutCount).Select(forge.CoinLayout).ToList();
+var levels = new (LevelContent Content, SweepResult Sweep)[Forge.LevelCount];
+Parallel.For(0, Forge.LevelCount, i => levels[i] = forge.Forged(i + 1));
+
+foreach (var coin in coins)
+{
+    ContentWriter.Write(Path.Combine(content, "JsonData", "Breaktime", $"CoinsNew_{coin.Number}.json"), ContentWriter.LevelJson(coin));
+}
+
+foreach (var (level, _) in levels)
+{
+    var n = level.Number;
+    ContentWriter.Write(Path.Combine(content, "JsonData", "LevelData", $"Level {n}.json"), ContentWriter.LevelJson(level));
+
+    // A Coin level shows its Coin layout, so it gets that layout's scenery.
+    var decor = n % 20 == 0 ? coins[CoinNumber(n) - 1].Decor : level.Decor;
+    ContentWriter.Write(Path.Combine(content, "JsonData", "DecorateData", $"LV{n}.json"), ContentWriter.DecorJson(n, decor));
+}
+
+ContentWriter.Write(Path.Combine(content, "JsonData", "itemData.json"), ContentWriter.CatalogueJson(catalogue));
+ContentWriter.Write(Path.Combine(content, "refdata", "player.txt"), ContentWriter.PlayerTable());
+ContentWriter.Write(Path.Combine(tools, "tornado-tuning.tsv"), ContentWriter.TuningTable());
+ContentWriter.Write(Path.Combine(tools, "decor.tsv"), ContentWriter.DecorTable());
+
+Console.WriteLine(Report.Summary(levels, coins));
+return 0;
+
+static int CoinNumber(int n) => n % 100 == 0 ? 5 : n % 100 / 20;
