@@ -20,11 +20,8 @@ public sealed class ItemRulesTests
     [Fact]
     public void Catalogue_EveryItem_LevelAgreesWithDiameter()
     {
-        // These five measure exactly 2.0 yet are listed as level 2; the source needs mending (2.0 is still
-        // level 1). Until it is, they stand here so any further disagreement fails.
-        string[] awaitingFix = ["Sheep", "Scarecrow", "Column_Lv1_Part", "Column_Lv1_Top", "Special_Piggy"];
         var wrong = Repo.Catalogue.Items.Where(i => ItemRules.LevelForDiameter(i.Diameter) != i.Level).Select(i => i.Name);
-        Assert.Equal(awaitingFix, wrong);
+        Assert.Empty(wrong);
     }
 
     [Theory]
