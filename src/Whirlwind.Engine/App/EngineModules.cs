@@ -18,5 +18,6 @@ internal static class EngineModules
         // Modules add themselves here, in their phase: EngineLoop.AddSystem(phase, step, reset).
         EngineLoop.AddSystem(FramePhase.Input, Input.PointerInput.Dispatch, Input.PointerInput.Reset);
         EngineLoop.AddSystem(FramePhase.Animation, Animation.AnimationSystem.Step, Animation.AnimationSystem.Reset);
+        EngineLoop.AddSystem(FramePhase.Animation, Particles.ParticleSimulation.Step, Particles.ParticleSimulation.Reset);
     }
 }
