@@ -16,7 +16,7 @@ namespace Whirlwind.Engine.Animation;
 /// again after being disabled, as on the platform the game was designed for.
 /// Runs on scaled game time unless <see cref="UseUnscaledTime"/> is set.
 /// </remarks>
-public sealed class Animator : Component, IAnimationPlayer
+public sealed class Animator : Component, IAnimationPlayer, IClipHost
 {
     private readonly Dictionary<string, float> values = [];
     private readonly HashSet<string> reportedMissing = [];
@@ -137,7 +137,7 @@ public sealed class Animator : Component, IAnimationPlayer
         if (playhead != null)
         {
             var head = playhead;
-            head.Advance(delta, Binding, () => playhead == head && IsActiveAndEnabled);
+            head.Advance(delta, Binding, this);
             if (playhead != head || !IsActiveAndEnabled)
             {
                 return;
@@ -150,6 +150,8 @@ public sealed class Animator : Component, IAnimationPlayer
 
         TryTransition(before, NormalizedTime);
     }
+
+    bool IClipHost.IsCurrent(ClipPlayhead head) => playhead == head && IsActiveAndEnabled;
 
     private ClipBinding Binding => binding ??= new ClipBinding(SceneObject);
 

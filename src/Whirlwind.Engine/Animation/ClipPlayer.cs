@@ -14,7 +14,7 @@ namespace Whirlwind.Engine.Animation;
 /// a clip's end runs on into the queued clip. Stopped clips leave their last pose applied.
 /// Advances on scaled game time unless <see cref="UseUnscaledTime"/> is set; disabled players do not advance.
 /// </remarks>
-public sealed class ClipPlayer : Component, IAnimationPlayer
+public sealed class ClipPlayer : Component, IAnimationPlayer, IClipHost
 {
     private readonly Queue<AnimationClip> queue = new();
     private List<AnimationClip> clips = [];
@@ -133,7 +133,7 @@ public sealed class ClipPlayer : Component, IAnimationPlayer
         while (current != null)
         {
             var playing = current;
-            playing.Advance(delta, Binding, () => current == playing && IsActiveAndEnabled);
+            playing.Advance(delta, Binding, this);
             if (current != playing || !playing.ReachedEnd)
             {
                 return;
@@ -153,6 +153,8 @@ public sealed class ClipPlayer : Component, IAnimationPlayer
             }
         }
     }
+
+    bool IClipHost.IsCurrent(ClipPlayhead playhead) => current == playhead && IsActiveAndEnabled;
 
     private ClipBinding Binding => binding ??= new ClipBinding(SceneObject);
 

@@ -46,9 +46,9 @@ internal sealed class ClipPlayhead
 
     /// <summary>
     /// Moves by <paramref name="delta"/> seconds, applies the pose and fires the events passed.
-    /// Stops early when an event handler makes <paramref name="stillCurrent"/> false (it stopped or replaced the clip).
+    /// Stops early when an event handler stopped or replaced the clip, or disabled its player.
     /// </summary>
-    public void Advance(float delta, ClipBinding binding, Func<bool> stillCurrent)
+    public void Advance(float delta, ClipBinding binding, IClipHost host)
     {
         var from = Time;
         var to = Time + MathF.Max(0f, delta);
@@ -56,10 +56,10 @@ internal sealed class ClipPlayhead
         fresh = false;
         Time = to;
         Sample(binding);
-        FireEvents(from, to, inclusive, binding, stillCurrent);
+        FireEvents(from, to, inclusive, binding, host);
     }
 
-    private void FireEvents(float from, float to, bool inclusive, ClipBinding binding, Func<bool> stillCurrent)
+    private void FireEvents(float from, float to, bool inclusive, ClipBinding binding, IClipHost host)
     {
         if (events.Length == 0)
         {
@@ -71,7 +71,7 @@ internal sealed class ClipPlayhead
         {
             if (!looping || inclusive)
             {
-                FireCycle(0, forward: true, from, MathF.Min(to, Length), inclusive, binding, stillCurrent);
+                FireCycle(0, forward: true, from, MathF.Min(to, Length), inclusive, binding, host);
             }
 
             return;
@@ -82,14 +82,14 @@ internal sealed class ClipPlayhead
         for (var k = first; k <= last; k++)
         {
             var forward = Wrap == WrapMode.Loop || k % 2 == 0;
-            if (!FireCycle(k, forward, from, to, inclusive, binding, stillCurrent))
+            if (!FireCycle(k, forward, from, to, inclusive, binding, host))
             {
                 return;
             }
         }
     }
 
-    private bool FireCycle(int cycle, bool forward, float from, float to, bool inclusive, ClipBinding binding, Func<bool> stillCurrent)
+    private bool FireCycle(int cycle, bool forward, float from, float to, bool inclusive, ClipBinding binding, IClipHost host)
     {
         var start = cycle * Length;
         for (var i = 0; i < events.Length; i++)
@@ -99,7 +99,7 @@ internal sealed class ClipPlayhead
             if ((at > from || (inclusive && at == from)) && at <= to)
             {
                 binding.Fire(e);
-                if (!stillCurrent())
+                if (!host.IsCurrent(this))
                 {
                     return false;
                 }
