@@ -13,7 +13,7 @@ namespace Whirlwind.Engine.Animation;
 /// destination at once. A trigger stays set until a transition that tests it is taken, which clears it; bools,
 /// ints and floats stay as set. At most one transition is taken per frame.
 /// Starts in <see cref="DefaultState"/> (or the first state) with the declared parameter values, and starts there
-/// again after being disabled, as on the platform the game was designed for.
+/// again after being disabled, so a pooled character that comes back starts from its first state.
 /// Runs on scaled game time unless <see cref="UseUnscaledTime"/> is set.
 /// </remarks>
 public sealed class Animator : Component, IAnimationPlayer, IClipHost
@@ -310,7 +310,7 @@ public sealed class Animator : Component, IAnimationPlayer, IClipHost
             return;
         }
 
-        // Bools and triggers share their storage, as they do on the platform; numbers must match their kind.
+        // A trigger is a bool that clears itself, so either setter may touch it; numbers must stay numbers.
         var flags = declared is AnimatorParameterType.Bool or AnimatorParameterType.Trigger;
         var asFlag = type is AnimatorParameterType.Bool or AnimatorParameterType.Trigger;
         if (flags != asFlag)

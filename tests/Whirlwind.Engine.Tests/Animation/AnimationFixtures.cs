@@ -17,7 +17,7 @@ internal sealed class EventRecorder : Component
 
     public void Hide() => SceneObject.SetActive(false);
 
-    // Non-public, with an argument: the platform reaches these too.
+    // Non-public, with an argument: content events reach these too.
     private void Mark(string label) => Calls.Add(("Mark", label, Time.FrameCount));
 }
 
