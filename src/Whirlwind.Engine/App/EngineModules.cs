@@ -19,6 +19,7 @@ internal static class EngineModules
         // Materials name their textures by resource path.
         Rendering.Material.TextureResolver = static path => Resources.ResourceFolder.Load<Resources.Texture>(path);
         Rendering.MeshLibrary.Resolver = static path => Resources.ResourceFolder.Load<Rendering.Mesh>(path);
+        Particles.ParticleSystem.TextureLoader = static path => Resources.ResourceFolder.Load<Resources.Texture>(path);
 
         // Modules add themselves here, in their phase: EngineLoop.AddSystem(phase, step, reset).
         // Canvases fit the screen before the pointer's events are raycast against them.
@@ -28,5 +29,7 @@ internal static class EngineModules
         EngineLoop.AddSystem(FramePhase.EndOfFrame, Storage.Preferences.SaveIfQuitting, Storage.Preferences.Reset);
         EngineLoop.AddSystem(FramePhase.Tweens, Tweening.Tweens.FrameStep, Tweening.Tweens.Reset);
         EngineLoop.AddSystem(FramePhase.Physics, Physics.Physics.FrameStep, Physics.Physics.Reset);
+        EngineLoop.AddSystem(FramePhase.Animation, Animation.AnimationSystem.Step, Animation.AnimationSystem.Reset);
+        EngineLoop.AddSystem(FramePhase.Animation, Particles.ParticleSimulation.Step, Particles.ParticleSimulation.Reset);
     }
 }
