@@ -15,8 +15,9 @@ namespace Whirlwind.Engine.Scene;
 /// When a layout value changes (anchors, pivot, size delta) the anchored positions of this element and of its
 /// descendants are kept and their local positions move instead, so a resized parent (the canvas after a window
 /// resize) carries its children along as their anchors say. Rotation and scale are the plain transform's.
-/// Reparenting keeps the local position (or the world position), so the anchored position is read anew in the
-/// new parent. A rectangle transform whose parent is not one (a canvas root) has a parent rectangle of zero size at its
+/// Reparenting with the world position kept keeps the world position; without, it keeps the anchored positions of
+/// the element and of the descendants that follow its size, so a template built away from its final parent lays out
+/// as its anchors say once it arrives. A rectangle transform whose parent is not one (a canvas root) has a parent rectangle of zero size at its
 /// parent's origin, so its anchored position is its local position.
 /// </remarks>
 public class RectTransform : Transform
@@ -137,6 +138,18 @@ public class RectTransform : Transform
     public bool ContainsLocalPoint(Vector2 local) => Rect.Contains(local);
 
     private Rect ParentRect => ParentRectTransform?.Rect ?? default;
+
+    /// <summary>The anchored positions of this element and the descendants that follow its size, before a move to a new parent.</summary>
+    internal List<(RectTransform Rect, Vector2 Anchored)> CaptureLayout()
+    {
+        // Even with coinciding anchors the parent's rectangle moves, and the children are placed against this one.
+        var kept = new List<(RectTransform, Vector2)> { (this, AnchoredPosition) };
+        CaptureChildren(this, kept);
+        return kept;
+    }
+
+    /// <summary>Puts the captured anchored positions back in the new parent's rectangle.</summary>
+    internal static void RestoreLayout(List<(RectTransform Rect, Vector2 Anchored)> kept) => Restore(kept);
 
     /// <summary>Where the anchored position is measured from, in the parent's local space.</summary>
     private Vector2 AnchorReferencePoint()

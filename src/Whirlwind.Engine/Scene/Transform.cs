@@ -217,6 +217,7 @@ public class Transform
         var worldPos = Position;
         var worldRot = Rotation;
         var worldScale = LossyScale;
+        var layout = !worldPositionStays && this is RectTransform rect ? rect.CaptureLayout() : null;
 
         if (Parent != null)
         {
@@ -246,6 +247,11 @@ public class Transform
         }
 
         MarkDirty();
+        if (layout != null)
+        {
+            RectTransform.RestoreLayout(layout);
+        }
+
         SceneObject.OnParentChanged();
     }
 

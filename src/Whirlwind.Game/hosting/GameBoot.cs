@@ -3,6 +3,7 @@ using Whirlwind.Engine.App;
 using Whirlwind.Engine.Logging;
 using Whirlwind.Engine.Platform;
 using Whirlwind.Engine.Resources;
+using Whirlwind.Engine.Scene;
 using Whirlwind.Engine.Storage;
 using Whirlwind.Framework;
 using Whirlwind.Tables;
@@ -16,6 +17,9 @@ namespace Whirlwind.Hosting;
 /// </summary>
 public static class GameBoot
 {
+    /// <summary>The game's one scene.</summary>
+    public const string GameScene = "Scenes/Game";
+
     /// <summary>Resets and starts; the first frame is left to the caller.</summary>
     /// <param name="options">How the game is set up.</param>
     /// <param name="afterReset">Runs once the engine is reset and before anything of the game exists (the audio device goes in here).</param>
@@ -50,18 +54,13 @@ public static class GameBoot
         LanguageMgr.DeviceLanguage = Enum.TryParse<SystemLanguage>(options.SystemLanguage, ignoreCase: true, out var lang) ? lang : SystemLanguage.English;
 
         // Progress reaches the disk when the game loses focus and when it quits, as on the phone.
-        EngineLoop.FocusChanged += focused =>
+        if (options.Sample == "smoke")
         {
-            if (!focused)
-            {
-                Preferences.Save();
-            }
-        };
-        EngineLoop.Quitting += () => Preferences.Save();
-
-        BuildStartScene();
+            SmokeScene.Build();
+        }
+        else
+        {
+            SceneLoader.Load(GameScene);
+        }
     }
-
-    /// <summary>Until the game's own start-up is in, the shell shows the engine's sample scene.</summary>
-    private static void BuildStartScene() => SmokeScene.Build();
 }

@@ -101,6 +101,32 @@ public sealed class GameHost : IDisposable
         return fallback;
     }
 
+    /// <summary>
+    /// Presses and releases the pointer at the centre of the UI node at <paramref name="path"/>, through the same
+    /// raycast a mouse goes through, and runs the frame that delivers it. False (and nothing pressed) when the node
+    /// is missing, hidden, or not the front-most element under that point.
+    /// </summary>
+    public bool Click(string path)
+    {
+        ThrowIfDisposed();
+        var node = Find(path);
+        if (node == null || !node.ActiveInHierarchy || Engine.Ui.UiQuery.ScreenRect(node) is not { } rect)
+        {
+            return false;
+        }
+
+        var centre = rect.Center;
+        if (!Engine.Ui.UiQuery.IsFrontMostTarget(node, centre))
+        {
+            return false;
+        }
+
+        PointerInput.Push(PointerEventKind.Down, centre);
+        PointerInput.Push(PointerEventKind.Up, centre);
+        Step();
+        return true;
+    }
+
     public void LoseFocus() => EngineLoop.SetFocus(false);
 
     public void GainFocus() => EngineLoop.SetFocus(true);

@@ -30,6 +30,9 @@ public sealed class GameHostOptions
     /// <summary>Seconds each headless frame lasts.</summary>
     public float FrameTime { get; init; } = 1f / 60f;
 
+    /// <summary>Show an engine sample instead of the game ("smoke": the renderer, particles and UI at a glance).</summary>
+    public string? Sample { get; init; }
+
     /// <summary>Write the log to a file beside the preferences.</summary>
     public bool LogToFile { get; init; }
 }

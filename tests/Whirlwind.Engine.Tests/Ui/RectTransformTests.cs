@@ -61,6 +61,23 @@ public sealed class RectTransformTests
     }
 
     [Fact]
+    public void BuiltAwayFromItsParent_ThenParentedWithoutWorldPosition_LaysOutByItsAnchors()
+    {
+        // A window is assembled at the scene root, where its stretched root has no size, then moved into its panel.
+        var window = new SceneObject("Window", rect: true).RectTransform!;
+        window.AnchorMin = Vector2.Zero;
+        window.AnchorMax = Vector2.One;
+        window.SizeDelta = Vector2.Zero;
+        var footer = Child(window, new(0.5f, 0), new(0.5f, 0), new(0.5f, 0.5f), new(0, 160), new(600, 60));
+
+        window.SetParent(Parent(new Vector2(750, 1334)), worldPositionStays: false);
+
+        Assert.Equal(new Vector2(750, 1334), window.Size);
+        Assert.Equal(new Vector2(0, 160), footer.AnchoredPosition);
+        Assert.Equal(-667f + 160f, footer.LocalPosition.Y, 3);
+    }
+
+    [Fact]
     public void ParentResize_KeepsChildrensAnchoredPositions_AndStretchedSizesFollow()
     {
         var parent = Parent(new Vector2(400, 200));

@@ -23,14 +23,14 @@ public sealed class GameHostTests
     {
         using (var first = GameHost.Start())
         {
-            Send.RegisterMsg(SendType.GameStart, _ => { });
+            Send.RegisterMsg(SendType.SignChane, _ => { });
             Preferences.SetInt("LEVEL", 9);
             first.Step(10);
         }
 
         using var second = GameHost.Start();
         Assert.Equal(1, Time.FrameCount);
-        Assert.Equal(0, Send.Instance.HandlerCount(SendType.GameStart));
+        Assert.Equal(0, Send.Instance.HandlerCount(SendType.SignChane));
         Assert.False(Preferences.HasKey("LEVEL"), "a new temporary store starts empty");
     }
 
@@ -38,12 +38,11 @@ public sealed class GameHostTests
     public void Find_WalksScenePaths_IncludingInactiveChildren()
     {
         using var host = GameHost.Start();
-        var root = host.Find("SmokeScene");
-        Assert.NotNull(root);
-        var child = root!.Transform.GetChild(0);
-        child.SceneObject.SetActive(false);
-        Assert.Same(child.SceneObject, host.Find("SmokeScene/" + child.Name));
-        Assert.Null(host.Find("SmokeScene/No such node"));
+        var panel = host.Find("UIRoot/TipsPanel");
+        Assert.NotNull(panel);
+        panel!.SetActive(false);
+        Assert.Same(panel, host.Find("UIRoot/TipsPanel"));
+        Assert.Null(host.Find("UIRoot/No such node"));
     }
 
     [Fact]
@@ -73,9 +72,11 @@ public sealed class GameHostTests
         try
         {
             using var host = GameHost.Start(new GameHostOptions { PreferencePath = path });
-            Preferences.SetString("LastPlayTime", "42");
+            Preferences.SetString("Note", "42");
             host.Quit();
-            Assert.Equal("42", PreferenceStore.Open(path).GetString("LastPlayTime"));
+            var saved = PreferenceStore.Open(path);
+            Assert.Equal("42", saved.GetString("Note"));
+            Assert.True(saved.HasKey("LastPlayTime"), "quitting stamps the time the game was closed");
         }
         finally
         {
