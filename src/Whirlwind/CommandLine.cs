@@ -17,6 +17,7 @@ internal sealed class CommandLine
           --reset             start with empty progress
           --screenshot PATH   with a window: save a PNG after the frames ran, then exit
           --seed N            seed the random generator
+          --sample NAME       show an engine sample instead of the game (smoke: renderer, particles, UI)
           --size WxH          window size in pixels (default 450x800)
         """;
 
@@ -33,6 +34,8 @@ internal sealed class CommandLine
     public string? ScreenshotPath { get; private set; }
 
     public int Seed { get; private set; } = Environment.TickCount;
+
+    public string? Sample { get; private set; }
 
     public int Width { get; private set; } = 450;
 
@@ -100,6 +103,15 @@ internal sealed class CommandLine
                     if (string.IsNullOrWhiteSpace(result.ScreenshotPath))
                     {
                         error = "--screenshot needs a file path";
+                        return null;
+                    }
+
+                    break;
+                case "--sample":
+                    result.Sample = Next();
+                    if (result.Sample != "smoke")
+                    {
+                        error = "--sample knows: smoke";
                         return null;
                     }
 

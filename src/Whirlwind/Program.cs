@@ -39,6 +39,7 @@ internal static class Program
                 ScreenWidth = Screen.Width,
                 ScreenHeight = Screen.Height,
                 LogToFile = true,
+                Sample = options.Sample,
             },
             afterReset: () =>
             {

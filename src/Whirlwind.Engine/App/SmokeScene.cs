@@ -69,7 +69,62 @@ public static class SmokeScene
         label.AddComponent(new WorldLabel { Text = "Lv 3", Size = 0.6f });
         var warning = Child(root, "Warning", new Vector3(2.1f, 1.9f, -3.6f));
         warning.AddComponent(new WorldLabel { Text = "Lv 5", Size = 0.6f, Color = new Color(1f, 0.25f, 0.2f) });
+        // A small tornado of particles spinning in the middle, with sparkles around it.
+        var funnel = Child(root, "Funnel", new Vector3(-2.6f, 0f, 4.5f));
+        Particles.ParticlePresets.TornadoFunnel(funnel.AddComponent<Particles.ParticleSystem>()).Play();
+        var sparkles = Child(root, "Sparkles", new Vector3(2.8f, 0.5f, 5f));
+        Particles.ParticlePresets.Sparkles(sparkles.AddComponent<Particles.ParticleSystem>()).Play();
+
+        BuildPanel(root);
         return root;
+    }
+
+    /// <summary>A UI panel with a title, a line of text and a button that counts its clicks.</summary>
+    private static void BuildPanel(SceneObject root)
+    {
+        var canvasObject = new SceneObject("Canvas", rect: true);
+        canvasObject.Transform.SetParent(root.Transform, worldPositionStays: false);
+        canvasObject.AddComponent<Ui.Canvas>();
+        canvasObject.AddComponent<Ui.UiRaycaster>();
+        canvasObject.AddComponent<Ui.EventSystem>();
+
+        var panel = UiChild(canvasObject, "Panel", new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(620, 220));
+        var image = panel.AddComponent<Ui.Image>();
+        image.Color = new Color(0.17f, 0.18f, 0.29f, 0.9f);
+
+        var title = UiChild(panel, "Title", new Vector2(0.5f, 1f), new Vector2(0, -46), new Vector2(580, 60)).AddComponent<Ui.Label>();
+        title.Text = "Whirlwind engine";
+        title.FontSize = 40;
+        title.Alignment = Ui.TextAlignment.MiddleCenter;
+
+        var buttonObject = UiChild(panel, "Button", new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(300, 84));
+        var buttonImage = buttonObject.AddComponent<Ui.Image>();
+        buttonImage.Color = new Color(0.24f, 0.84f, 0.05f);
+        var button = buttonObject.AddComponent<Ui.Button>();
+        var caption = UiChild(buttonObject, "Caption", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(290, 70)).AddComponent<Ui.Label>();
+        caption.Text = "Click me";
+        caption.FontSize = 34;
+        caption.Alignment = Ui.TextAlignment.MiddleCenter;
+        caption.RaycastTarget = false;
+        var clicks = 0;
+        button.OnClick.AddListener(() =>
+        {
+            clicks++;
+            caption.Text = $"Clicked {clicks}";
+            buttonImage.Color = clicks % 2 == 1 ? new Color(1f, 0.54f, 0.24f) : new Color(0.24f, 0.84f, 0.05f);
+        });
+    }
+
+    private static SceneObject UiChild(SceneObject parent, string name, Vector2 anchor, Vector2 anchored, Vector2 size)
+    {
+        var obj = new SceneObject(name, rect: true);
+        obj.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        var rt = obj.RectTransform!;
+        rt.AnchorMin = anchor;
+        rt.AnchorMax = anchor;
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = anchored;
+        return obj;
     }
 
     private static SceneObject Child(SceneObject parent, string name, Vector3 position)

@@ -28,6 +28,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     /// <summary>Opens the audio device; null (with a warning) when there is none, as on machines without a sound card.</summary>
     public static RaylibAudioBackend? TryCreate()
     {
+        if (HasNoSoundCard())
+        {
+            Log.Warning("No sound card found; sounds keep time but stay silent");
+            return null;
+        }
+
         try
         {
             Raylib.InitAudioDevice();
@@ -340,5 +346,28 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         protected override void OnResume() => Raylib.ResumeMusicStream(music);
 
         protected override void OnStop() => Raylib.StopMusicStream(music);
+    }
+
+    /// <summary>
+    /// Whether Linux says there is no sound card at all; asking the device then only fills the console with the sound
+    /// system's complaints (machines without audio, virtual displays).
+    /// </summary>
+    private static bool HasNoSoundCard()
+    {
+        const string Cards = "/proc/asound/cards";
+        try
+        {
+            if (!OperatingSystem.IsLinux())
+            {
+                return false;
+            }
+
+            // Without the sound system's folder in /proc there is no card to open.
+            return !File.Exists(Cards) || File.ReadAllText(Cards).Contains("no soundcards", StringComparison.OrdinalIgnoreCase);
+        }
+        catch (IOException)
+        {
+            return false;
+        }
     }
 }

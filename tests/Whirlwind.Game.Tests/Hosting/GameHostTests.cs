@@ -46,6 +46,26 @@ public sealed class GameHostTests
     }
 
     [Fact]
+    public void Click_PressesThroughTheRaycast_AndRefusesHiddenOrCoveredNodes()
+    {
+        using var host = GameHost.Start(new GameHostOptions { Sample = "smoke" });
+        var caption = host.Find("Canvas/Panel/Button/Caption")!.GetComponent<Engine.Ui.Label>()!;
+
+        Assert.True(host.Click("Canvas/Panel/Button"));
+        Assert.Equal("Clicked 1", caption.Text);
+
+        // The caption is no raycast target: the button under it is what a press there reaches, so the caption is refused.
+        Assert.False(host.Click("Canvas/Panel/Button/Caption"));
+        Assert.True(host.Click("Canvas/Panel/Button"));
+        Assert.Equal("Clicked 2", caption.Text);
+
+        Assert.False(host.Click("Canvas/Panel/Missing"));
+        host.Find("Canvas/Panel")!.SetActive(false);
+        Assert.False(host.Click("Canvas/Panel/Button"));
+        Assert.Equal("Clicked 2", caption.Text);
+    }
+
+    [Fact]
     public void LosingFocus_SavesTheStore_GainingFocusDoesNot()
     {
         var path = Path.Combine(Path.GetTempPath(), $"whirlwind-focus-{Guid.NewGuid():N}.json");
