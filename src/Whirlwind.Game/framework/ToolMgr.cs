@@ -5,6 +5,7 @@ using Whirlwind.Engine.Platform;
 using Whirlwind.Engine.Scene;
 using Whirlwind.Engine.Timing;
 using Whirlwind.Engine.Tweening;
+using Whirlwind.Engine.Ui;
 
 namespace Whirlwind.Framework;
 
@@ -31,13 +32,19 @@ public sealed class ToolMgr : Singleton<ToolMgr>
             .OnComplete(action);
     }
 
-    /// <summary>A float counted from <paramref name="start"/> to <paramref name="target"/>, written each step as "mm:ss" by <paramref name="write"/>.</summary>
-    public Tween Timer_Time(float start, float target, float time, Action<string>? write, Action? action)
+    /// <summary>A float counted from <paramref name="start"/> to <paramref name="target"/>, shown on the label each step as "mm:ss".</summary>
+    public Tween Timer_Time(float start, float target, float time, Label? txt, Action? action)
     {
         var value = start;
         return Tweens.To(() => value, v => value = v, target, time)
             .SetEase(EaseType.Flash)
-            .OnUpdate(() => write?.Invoke(GetTimeDesc(value)))
+            .OnUpdate(() =>
+            {
+                if (txt is { IsDestroyed: false })
+                {
+                    txt.Text = GetTimeDesc(value);
+                }
+            })
             .OnComplete(action);
     }
 

@@ -251,7 +251,11 @@ public abstract class BaseWindow : Component
         }
 
         // The fade that runs beside a scale tween goes too, so a reopen starts clean.
-        Tweens.Kill(this, complete: false);
+        if (canvasGroup != null)
+        {
+            Tweens.Kill(canvasGroup, complete: false);
+        }
+
         Tweens.Kill(Transform, complete: false);
     }
 
@@ -265,14 +269,8 @@ public abstract class BaseWindow : Component
 
     private Tween FadeTo(float alpha, float duration)
     {
-        var group = canvasGroup;
-        return Tweens.To(() => group?.Alpha ?? 1f, a =>
-        {
-            if (group != null)
-            {
-                group.Alpha = a;
-            }
-        }, alpha, duration).SetTarget(this);
+        canvasGroup ??= GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
+        return canvasGroup.FadeTo(alpha, duration);
     }
 
     private static T Window<T>(T tween)
