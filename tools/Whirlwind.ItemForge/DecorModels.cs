@@ -55,14 +55,9 @@ internal static class DecorModels
 
     private static ModelPiece Grass()
     {
-        var p = Make().Box(V(0, 0.02f, 0), V(8f, 0.02f, 8f), Palette.Grass);
-        p.Box(V(-2f, 0.0301f, -1.5f), V(2.4f, 0.001f, 1.6f), GrassDark, V(0, 20, 0))
-         .Box(V(2.2f, 0.0301f, 2.0f), V(1.8f, 0.001f, 1.4f), GrassDark, V(0, -15, 0));
-        foreach (var (x, z) in new[] { (-2.8f, 2.6f), (1.5f, -2.5f), (3f, 0.2f) })
-        {
-            p.Cone(V(x, 0.16f, z), 0.3f, 0.28f, LeafDark, 4);
-        }
-
+        var p = Make().Box(V(0, 0.0175f, 0), V(8f, 0.015f, 8f), Palette.Grass);
+        p.Box(V(-2f, 0.0275f, -1.5f), V(2.4f, 0.003f, 1.6f), GrassDark, V(0, 20, 0))
+         .Box(V(2.2f, 0.0275f, 2.0f), V(1.8f, 0.003f, 1.4f), GrassDark, V(0, -15, 0));
         return p;
     }
 
@@ -101,8 +96,7 @@ internal static class DecorModels
             .Disc(V(0, 0.025f, 0), new(5.4f, 3.5f), Water, 12)
             .Disc(V(0.4f, 0.028f, 0.2f), new(3.2f, 1.9f), WaterDark, 10);
         p.Disc(V(-1.4f, 0.03f, 0.6f), new(0.6f, 0.5f), Leaf, 6)
-         .Disc(V(1.6f, 0.03f, -0.8f), new(0.5f, 0.45f), Leaf, 6)
-         .Ball(V(-1.35f, 0.07f, 0.6f), V(0.14f, 0.1f, 0.14f), Pink, 4);
+         .Disc(V(1.6f, 0.03f, -0.8f), new(0.5f, 0.45f), Leaf, 6);
         return p;
     }
 

@@ -404,7 +404,7 @@ internal static class FarmModels
     {
         var m = new ItemModel();
         m.Piece("Mesh", ColliderKind.Capsule)
-            .Cone(V(0, 4.0f, 0), 4.2f, 8.6f, Cream, 6)
+            .Cone(V(0, 4.3f, 0), 4.2f, 8.6f, Cream, 6)
             .Box(V(0, 0.4f, 0), V(4.4f, 0.8f, 4.4f), StoneDark);
         m.Piece("Cap", ColliderKind.Sphere).Cone(V(0, 7.2f, 0), 2.8f, 1.8f, Palette.Barn, 6);
         m.Piece("Hub").Cylinder(V(0, 6.6f, -1.35f), 0.6f, 0.6f, WoodDark, 6, V(90, 0, 0));

@@ -35,7 +35,10 @@ internal sealed class ItemModel
     /// <summary>The box around the standing pieces (and what they carry), in item space.</summary>
     public (Vector3 Min, Vector3 Max) StandingBounds() => Bounds(Pieces.SelectMany(Flatten).SelectMany(p => p.Parts));
 
-    /// <summary>Scales the model evenly about the item's origin so its widest horizontal size is <paramref name="diameter"/>.</summary>
+    /// <summary>
+    /// Scales the model evenly about the item's origin so its widest horizontal size is <paramref name="diameter"/>,
+    /// and sets it down so its lowest point touches the ground.
+    /// </summary>
     public void FitTo(float diameter)
     {
         var (min, max) = StandingBounds();
@@ -46,10 +49,11 @@ internal sealed class ItemModel
         }
 
         var k = diameter / widest;
+        var drop = new Vector3(0f, min.Y * k, 0f);
         var parts = AllPieces().SelectMany(p => p.Parts).Concat(Extras.Values.SelectMany(e => e));
         foreach (var part in parts)
         {
-            part.position *= k;
+            part.position = (part.position * k) - drop;
             part.scale *= k;
         }
     }

@@ -16,7 +16,7 @@ internal static class ItemModels
         }
 
         var model = make();
-        model.FitTo(item.Diameter);
+        model.FitTo(SizeRule.SizeFor(item));
         return model;
     }
 

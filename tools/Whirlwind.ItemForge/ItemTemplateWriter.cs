@@ -17,8 +17,6 @@ internal static class ItemTemplateWriter
     /// <summary>Density of a piece's box in mass per cubic unit: pushing a bus should feel heavier than a cone.</summary>
     private const float Density = 0.4f;
 
-    /// <summary>Recipe text already written in this run, and where.</summary>
-    private static readonly Dictionary<string, string> written = [];
 
     public static string MeshPath(string item, string piece) => $"Mesh/Item/{item}_{(piece == "Mesh" ? "Body" : piece)}";
 
@@ -35,16 +33,17 @@ internal static class ItemTemplateWriter
         var triangles = 0;
         var sliceTriangles = 0;
         var pieceNodes = new JsonArray();
+        var written = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var piece in model.Pieces)
         {
-            pieceNodes.Add(PieceNode(content, item.Name, piece, Vector3.Zero, ref triangles));
+            pieceNodes.Add(PieceNode(content, item.Name, piece, Vector3.Zero, written, ref triangles));
             if (piece.Name == "Mesh" && model.Slices.Count > 0)
             {
                 var centre = Centre(piece);
                 var slices = new JsonArray();
                 foreach (var slice in model.Slices)
                 {
-                    slices.Add(PieceNode(content, item.Name, slice, centre, ref sliceTriangles));
+                    slices.Add(PieceNode(content, item.Name, slice, centre, written, ref sliceTriangles));
                 }
 
                 // The slices wait hidden under the whole fruit until the tornado cuts it.
@@ -101,7 +100,7 @@ internal static class ItemTemplateWriter
     /// A piece sits at the centre of its own box, so its body turns about its middle and its collider needs no offset;
     /// its mesh recipe is moved by the same amount.
     /// </summary>
-    private static JsonObject PieceNode(string content, string item, ModelPiece piece, Vector3 parentCentre, ref int triangles)
+    private static JsonObject PieceNode(string content, string item, ModelPiece piece, Vector3 parentCentre, Dictionary<string, string> written, ref int triangles)
     {
         var (min, max) = ItemModel.Bounds(piece.Parts);
         var centre = (min + max) * 0.5f;
@@ -119,7 +118,7 @@ internal static class ItemTemplateWriter
         var text = Json.Write(RecipeJson(local));
 
         // Pieces that look alike (the wheel pairs of a car, the coins in a piggy bank) share one mesh, so they draw together.
-        if (written.TryGetValue(text, out var same) && same.StartsWith($"Mesh/Item/{item}_", StringComparison.Ordinal))
+        if (written.TryGetValue(text, out var same))
         {
             meshPath = same;
         }
@@ -152,7 +151,7 @@ internal static class ItemTemplateWriter
         foreach (var child in piece.Children)
         {
             // Carried pieces are drawn too (inside their carrier), so they count.
-            children.Add(PieceNode(content, item, child, centre, ref triangles));
+            children.Add(PieceNode(content, item, child, centre, written, ref triangles));
         }
 
         if (children.Count > 0)
