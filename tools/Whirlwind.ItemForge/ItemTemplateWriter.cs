@@ -65,8 +65,9 @@ internal static class ItemTemplateWriter
         var root = Node("Root", Vector3.Zero);
         root["children"] = pieceNodes;
 
-        // The blob fades to nothing at its rim, so it is drawn a little wider than the item.
-        var shadow = Node("PRshadow", new Vector3((min.X + max.X) * 0.5f, 0.02f, (min.Z + max.Z) * 0.5f));
+        // The blob fades to nothing at its rim, so it is drawn a little wider than the item; it lies just above
+        // the ground tiles, which reach y 0.03.
+        var shadow = Node("PRshadow", new Vector3((min.X + max.X) * 0.5f, 0.04f, (min.Z + max.Z) * 0.5f));
         shadow["scale"] = Json.Vec(new Vector3((max.X - min.X) * 1.3f + 0.2f, 1f, (max.Z - min.Z) * 1.3f + 0.2f));
         shadow["components"] = new JsonArray(Component("MeshRenderer", new JsonObject
         {
