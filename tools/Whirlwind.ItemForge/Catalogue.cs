@@ -1,0 +1,40 @@
+using System.Globalization;
+
+namespace Whirlwind.ItemForge;
+
+/// <summary>The item catalogue the modeller works from: one row per item template.</summary>
+internal static class Catalogue
+{
+    /// <summary>Reads the tab-separated catalogue; lines starting with '#' and the header are skipped.</summary>
+    public static List<CatalogueItem> Read(string path)
+    {
+        var items = new List<CatalogueItem>();
+        var lineNumber = 0;
+        foreach (var line in File.ReadLines(path))
+        {
+            lineNumber++;
+            if (line.Length == 0 || line.StartsWith('#') || line.StartsWith("name\t", StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            var cells = line.Split('\t');
+            if (cells.Length < 8)
+            {
+                throw new FormatException($"{path}:{lineNumber}: expected 8 columns, found {cells.Length}");
+            }
+
+            items.Add(new CatalogueItem(
+                cells[0],
+                cells[1],
+                int.Parse(cells[2], CultureInfo.InvariantCulture),
+                float.Parse(cells[3], CultureInfo.InvariantCulture),
+                int.Parse(cells[4], CultureInfo.InvariantCulture),
+                int.Parse(cells[5], CultureInfo.InvariantCulture),
+                cells[6],
+                cells[7]));
+        }
+
+        return items;
+    }
+}
