@@ -100,6 +100,7 @@ internal static class Preview
 
         window.BeginFrame();
         EngineLoop.Frame(Step);
+        window.ResetStats();
         window.Draw();
         window.SaveScreenshot(file);
         Console.WriteLine($"{file}: {window.Triangles} triangles drawn, {Log.Entries.Count(e => e.Level == LogLevel.Error)} errors");
