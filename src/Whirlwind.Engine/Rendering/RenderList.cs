@@ -230,9 +230,11 @@ public sealed class RenderList
         }
 
         var rect = cam.PixelRect;
+        // A label grows with its object, so scaling a label's parent (a level-up, a big number) enlarges the text.
+        var size = label.Size * MathF.Abs(label.Transform.LossyScale.Y);
         var pixels = label.SizeInPixels
-            ? label.Size
-            : label.Size * rect.Height / (2f * screen.Z * MathF.Tan(cam.FieldOfView * MathF.PI / 360f));
+            ? size
+            : size * rect.Height / (2f * screen.Z * MathF.Tan(cam.FieldOfView * MathF.PI / 360f));
         if (pixels < 1f)
         {
             return;

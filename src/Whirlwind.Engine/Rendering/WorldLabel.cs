@@ -11,7 +11,7 @@ public sealed class WorldLabel : Component
 {
     public string Text { get; set; } = string.Empty;
 
-    /// <summary>Height of a line: world units, or pixels when <see cref="SizeInPixels"/> is set.</summary>
+    /// <summary>Height of a line at scale 1: world units, or pixels when <see cref="SizeInPixels"/> is set; it grows with the object's scale.</summary>
     public float Size { get; set; } = 0.5f;
 
     /// <summary>Keeps the same pixel size at every distance instead of shrinking with it.</summary>
