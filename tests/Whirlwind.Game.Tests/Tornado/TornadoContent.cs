@@ -34,13 +34,13 @@ public static class TornadoContent
               "name": "Player", "tag": "Tornado",
               "components": [
                 { "type": "CharacterMover", "fields": { "Radius": 1.2, "Height": 4, "Center": [0, 2, 0] } },
-                { "type": "CapsuleCollider", "fields": { "IsTrigger": true, "Radius": 1.44, "Height": 4, "Center": [0, 2, 0] } },
+                { "type": "CapsuleCollider", "fields": { "IsTrigger": true, "Radius": 1.44, "Height": 8, "Center": [0, 2, 0] } },
                 { "type": "Rigidbody", "fields": { "IsKinematic": true, "UseGravity": false } },
                 { "type": "TriggerProxy" }
               ],
               "children": [
                 { "name": "AttractionRoot", "active": false, "components": [
-                    { "type": "CapsuleCollider", "fields": { "IsTrigger": true, "Radius": 3.6, "Height": 4, "Center": [0, 2, 0] } },
+                    { "type": "CapsuleCollider", "fields": { "IsTrigger": true, "Radius": 3.6, "Height": 8, "Center": [0, 2, 0] } },
                     { "type": "Rigidbody", "fields": { "IsKinematic": true, "UseGravity": false } },
                     { "type": "TriggerProxy" } ] },
                 { "name": "itemRoot", "components": [{ "type": "RotatoProxy" }] },
