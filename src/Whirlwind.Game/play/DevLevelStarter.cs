@@ -75,7 +75,7 @@ public static class DevLevelStarter
         switch (kind)
         {
             case PointerEventKind.Down:
-                steering = UiQuery.FrontMostAt(position) == null;
+                steering = !PressesUi(position);
                 pressPoint = position;
                 if (steering)
                 {
@@ -92,6 +92,15 @@ public static class DevLevelStarter
                 Send.SendMsg(SendType.CtrlUp, Vector2.Zero);
                 break;
         }
+    }
+
+    /// <summary>A press on something of the UI that answers presses or clicks belongs to the UI, not to steering.</summary>
+    private static bool PressesUi(Vector2 position)
+    {
+        var hit = UiQuery.FrontMostAt(position);
+        return hit != null
+            && (EventSystem.FindHandler<IPointerDownHandler>(hit) != null || EventSystem.FindHandler<IPointerClickHandler>(hit) != null
+                || EventSystem.FindHandler<IDragHandler>(hit) != null);
     }
 
     private static System.Collections.IEnumerator StartAfterStartUp(int n)
