@@ -12,6 +12,7 @@ internal sealed class CommandLine
 
           --help              show this text
           --headless          run without a window, with fixed 1/60 s frames
+          --level N           play level N at once, steering with the mouse (developer aid)
           --frames N          stop after N frames
           --prefs PATH        keep progress in this file instead of the default
           --reset             start with empty progress
@@ -26,6 +27,9 @@ internal sealed class CommandLine
     public bool Headless { get; private set; }
 
     public int Frames { get; private set; }
+
+    /// <summary>The level to play at once; 0 for the normal start.</summary>
+    public int Level { get; private set; }
 
     public string? PrefsPath { get; private set; }
 
@@ -79,6 +83,15 @@ internal sealed class CommandLine
                     }
 
                     result.Frames = frames;
+                    break;
+                case "--level":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var level) || level < 1)
+                    {
+                        error = "--level needs a level number of 1 or more";
+                        return null;
+                    }
+
+                    result.Level = level;
                     break;
                 case "--seed":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))

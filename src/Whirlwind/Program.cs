@@ -49,6 +49,11 @@ internal static class Program
                 }
             });
 
+            if (options.Level > 0)
+            {
+                Whirlwind.Play.DevLevelStarter.StartOnFirstFrame(options.Level);
+            }
+
             var runner = new AppRunner(backend) { FrameLimit = options.Frames, ScreenshotPath = options.ScreenshotPath };
             var code = runner.Run();
             AudioSystem.Reset();

@@ -2,9 +2,11 @@ using System.Globalization;
 using Whirlwind.Engine.App;
 using Whirlwind.Engine.Logging;
 using Whirlwind.Engine.Scene;
+using Whirlwind.Level;
 using Whirlwind.Meta;
 using Whirlwind.Play;
 using Whirlwind.Tables;
+using Whirlwind.Tornado;
 
 namespace Whirlwind.Framework;
 
@@ -53,6 +55,8 @@ public sealed class Launch : SingletonComponent<Launch>
 
     protected override void Update()
     {
+        PlayerMgr.Instance.playerView?.Update();
+        CameraMgr.Instance.Update();
         LevelMgr.Instance.RecoveryCountDown();
     }
 
@@ -74,8 +78,14 @@ public sealed class Launch : SingletonComponent<Launch>
     {
         LanguageMgr.Instance.Init();
         ObjectPool.Instance.Init();
+        CameraMgr.Instance.InitMsg();
+        CameraMgr.Instance.InitCamera();
         TimeMgr.Instance.Init();
+        FxMgr.Instance.InitMsg();
         LevelMgr.Instance.Init();
+        PlayerMgr.Instance.InitMsg();
+        PlayerMgr.Instance.InitPlayer();
+        ItemMgr.Instance.Init();
         SettingsMgr.Instance.Init();
         GameStateMgr.Instance.SwitchState(GameState.Main);
     }

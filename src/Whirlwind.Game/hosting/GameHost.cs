@@ -127,6 +127,13 @@ public sealed class GameHost : IDisposable
         return true;
     }
 
+    /// <summary>Plays level <paramref name="n"/> at once, without the menus, and steers the tornado with the pointer (press, drag, release).</summary>
+    public void StartLevel(int n)
+    {
+        ThrowIfDisposed();
+        Play.DevLevelStarter.StartLevel(n);
+    }
+
     public void LoseFocus() => EngineLoop.SetFocus(false);
 
     public void GainFocus() => EngineLoop.SetFocus(true);

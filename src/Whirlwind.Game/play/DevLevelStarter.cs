@@ -1,0 +1,120 @@
+using System.Numerics;
+using Whirlwind.Engine.Input;
+using Whirlwind.Engine.Logging;
+using Whirlwind.Engine.Scene;
+using Whirlwind.Engine.Ui;
+using Whirlwind.Framework;
+using Whirlwind.UI;
+
+namespace Whirlwind.Play;
+
+/// <summary>
+/// A developer aid: plays level N straight away, without the menus, and steers the tornado with the mouse until
+/// the real play window exists. The desktop option --level and <c>GameHost.StartLevel</c> both come here.
+/// </summary>
+public static class DevLevelStarter
+{
+    public const string LEVEL_SCENE = "Prefab/Scene/MainScene";
+
+    private static Action<PointerEventKind, Vector2>? chained;
+    private static Action<PointerEventKind, Vector2>? hook;
+    private static bool steering;
+    private static Vector2 pressPoint;
+
+    static DevLevelStarter() => ResetHook.Register(Reset);
+
+    /// <summary>The level scene placed by the last start, if its template exists.</summary>
+    public static SceneObject? LevelScene { get; private set; }
+
+    /// <summary>Starts level <paramref name="n"/> on the first frame, once the game's start-up has run.</summary>
+    public static void StartOnFirstFrame(int n) => CoDelegator.RunRoutine(StartAfterStartUp(n));
+
+    public static void StartLevel(int n)
+    {
+        LevelMgr.Instance.Level = n;
+        LevelMgr.Instance.RefreshLevelMode();
+        if (LevelScene == null || LevelScene.IsDestroyed)
+        {
+            LevelScene = ObjectPool.Instance.Get("Scene", "MainScene", true);
+            if (LevelScene == null)
+            {
+                Log.Warning("no level scene " + LEVEL_SCENE + ": playing with no ground");
+            }
+            else
+            {
+                CameraMgr.Instance.InitCamera(LevelScene.Transform);
+            }
+        }
+
+        HookPointer();
+        Send.SendMsg(SendType.GameStart);
+    }
+
+    /// <summary>Puts the steering in front of the UI's pointer handler; presses on UI still go to the UI alone.</summary>
+    private static void HookPointer()
+    {
+        if (hook != null && PointerInput.Handler == hook)
+        {
+            return;
+        }
+
+        chained = PointerInput.Handler;
+        hook = OnPointer;
+        PointerInput.Handler = hook;
+    }
+
+    private static void OnPointer(PointerEventKind kind, Vector2 position)
+    {
+        chained?.Invoke(kind, position);
+        if (WindowMgr.Instance.IsOpen("PlayGameWindow"))
+        {
+            steering = false;
+            return;
+        }
+
+        switch (kind)
+        {
+            case PointerEventKind.Down:
+                steering = !PressesUi(position);
+                pressPoint = position;
+                if (steering)
+                {
+                    Send.SendMsg(SendType.CtrlDown, Vector2.Zero);
+                }
+
+                break;
+            case PointerEventKind.Move when steering:
+                var d = position - pressPoint;
+                Send.SendMsg(SendType.CtrlDrag, d.LengthSquared() > 0 ? Vector2.Normalize(d) : Vector2.Zero);
+                break;
+            case PointerEventKind.Up when steering:
+                steering = false;
+                Send.SendMsg(SendType.CtrlUp, Vector2.Zero);
+                break;
+        }
+    }
+
+    /// <summary>A press on something of the UI that answers presses or clicks belongs to the UI, not to steering.</summary>
+    private static bool PressesUi(Vector2 position)
+    {
+        var hit = UiQuery.FrontMostAt(position);
+        return hit != null
+            && (EventSystem.FindHandler<IPointerDownHandler>(hit) != null || EventSystem.FindHandler<IPointerClickHandler>(hit) != null
+                || EventSystem.FindHandler<IDragHandler>(hit) != null);
+    }
+
+    private static System.Collections.IEnumerator StartAfterStartUp(int n)
+    {
+        yield return null;
+        StartLevel(n);
+    }
+
+    /// <summary>Forgets the hook and the scene between two games in one process.</summary>
+    public static void Reset()
+    {
+        chained = null;
+        hook = null;
+        steering = false;
+        LevelScene = null;
+    }
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Whirlwind.Engine.Rendering;
+using Whirlwind.Engine.Scene;
+
+namespace Whirlwind.Tornado;
+
+/// <summary>
+/// Draws its object's mesh only within <see cref="ShowRange"/> of the tornado, so the far side of a crowded level
+/// costs nothing to draw. One horizontal distance check per frame; the renderer is touched only when it flips.
+/// </summary>
+public sealed class MeshProxy : Component
+{
+    /// <summary>Horizontal radius around the tornado inside which meshes are drawn.</summary>
+    public static float ShowRange { get; set; } = 45f;
+
+    /// <summary>Where the range is centred; null while no tornado is out, and then everything is drawn.</summary>
+    public static Vector3? ShowCenter { get; set; }
+
+    public MeshRenderer? mesh;
+
+    /// <summary>Set while something else keeps the mesh hidden (a sliced item shows its slices instead).</summary>
+    public bool Suppressed;
+
+    protected override void Awake() => mesh = GetComponent<MeshRenderer>();
+
+    protected override void OnEnable() => Refresh();
+
+    protected override void Update() => Refresh();
+
+    private void Refresh()
+    {
+        if (mesh == null)
+        {
+            return;
+        }
+
+        var show = !Suppressed;
+        if (show && ShowCenter is { } c)
+        {
+            var p = Transform.Position;
+            var dx = p.X - c.X;
+            var dz = p.Z - c.Z;
+            show = (dx * dx) + (dz * dz) <= ShowRange * ShowRange;
+        }
+
+        if (mesh.Enabled != show)
+        {
+            mesh.Enabled = show;
+        }
+    }
+}

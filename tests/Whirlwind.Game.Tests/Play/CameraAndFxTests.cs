@@ -1,0 +1,96 @@
+using System.Numerics;
+using Whirlwind.Engine.Rendering;
+using Whirlwind.Engine.Scene;
+using Whirlwind.Framework;
+using Whirlwind.Game.Tests.Tornado;
+using Whirlwind.Play;
+
+namespace Whirlwind.Game.Tests.Play;
+
+[Collection("Game")]
+public sealed class CameraAndFxTests : TornadoWorld
+{
+    private static Camera LevelCamera()
+    {
+        var rig = new SceneObject("CameraRoot");
+        var cam = new SceneObject("LevelCamera") { Tag = Camera.MainCameraTag };
+        cam.Transform.SetParent(rig.Transform, false);
+        cam.Transform.LocalPosition = new Vector3(0, 14, -16);
+        return cam.AddComponent<Camera>();
+    }
+
+    [Fact]
+    public void EachStart_SnapsTheViewTo35_AndWidensItTo40OverASecond()
+    {
+        var camera = LevelCamera();
+        Boot();
+        for (var round = 0; round < 2; round++)
+        {
+            StartLevel();
+            Assert.True(camera.Enabled);
+            Assert.Equal(35f, camera.FieldOfView);
+            Run(0.5f);
+            Assert.InRange(camera.FieldOfView, 36f, 39.9f);
+            Run(0.6f);
+            Assert.Equal(40f, camera.FieldOfView, 3);
+            Send.SendMsg(SendType.GameOver);
+            Assert.False(camera.Enabled);
+        }
+    }
+
+    [Fact]
+    public void QuickRelease_ReplacesThePressTween()
+    {
+        var camera = LevelCamera();
+        Boot();
+        StartLevel();
+        Run(1.1f);
+        Send.SendMsg(SendType.CtrlDown, Vector2.Zero);
+        Run(0.1f);
+        Send.SendMsg(SendType.CtrlUp);
+        Run(0.3f);
+        Assert.True(camera.FieldOfView < 40f);
+        Run(0.25f);
+        Assert.Equal(40f, camera.FieldOfView, 3);
+    }
+
+    [Fact]
+    public void LevelUp_EasesTheCameraBackByTheLevelOffset()
+    {
+        var camera = LevelCamera();
+        Boot();
+        StartLevel();
+        View.AddExp(20, false);
+        Run(0.05f);
+        Assert.NotEqual(new Vector3(0, 17.75f, -18f), camera.Transform.LocalPosition);
+        Run(2f);
+        Assert.True(Vector3.Distance(new Vector3(0, 17.75f, -18f), camera.Transform.LocalPosition) < 1e-3f);
+    }
+
+    [Fact]
+    public void Explosion_GoesBackToThePoolAfterTwoSeconds_AndIsReused()
+    {
+        Boot();
+        Send.SendMsg(SendType.FxPlay, FxType.Explode, new Vector3(1, 2, 3));
+        var fx = SceneObject.Find("FX_explosion(Clone)")!;
+        Assert.Equal(new Vector3(1, 2, 3), fx.Transform.Position);
+        Run(1.9f);
+        Assert.True(fx.ActiveSelf);
+        Run(0.2f);
+        Assert.False(fx.ActiveSelf);
+        Send.SendMsg(SendType.FxPlay, FxType.Explode, Vector3.Zero);
+        Assert.True(fx.ActiveSelf);
+    }
+
+    [Fact]
+    public void FlyText_ShowsPlusTheExp_ScaledAndPooled()
+    {
+        Boot();
+        Send.SendMsg(SendType.FlyText, 5, new Vector3(0, 1, 0), 24f);
+        var number = SceneObject.Find("EXPCount(Clone)")!;
+        Assert.Equal("+5", number.GetComponentInChildren<WorldLabel>()!.Text);
+        Assert.Equal(24f, number.Transform.LocalScale.X);
+        Run(1.2f);
+        Assert.False(number.ActiveSelf);
+    }
+}
