@@ -25,9 +25,9 @@ internal static class WorldScene
     /// <summary>Cross roads run at these z; the main road runs up x = 0.</summary>
     public static readonly float[] CrossRoads = [0f, 32f];
 
-    public static readonly Vector3 CameraOffset = new(0, 12, -11);
+    public static readonly Vector3 CameraOffset = new(0, 22, -19);
 
-    public const float CameraPitch = 43f;
+    public const float CameraPitch = 49f;
 
     public static Node Build(IReadOnlyList<Dictionary<string, float>> tuning)
     {

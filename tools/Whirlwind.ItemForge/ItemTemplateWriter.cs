@@ -138,7 +138,7 @@ internal static class ItemTemplateWriter
         }
 
         var volume = MathF.Max(8f * extents.X * extents.Y * extents.Z, 0.001f);
-        node["components"] = new JsonArray(
+        var components = new JsonArray(
             Component("MeshRenderer", new JsonObject { ["MeshName"] = meshPath }),
             Collider(piece.Collider, extents, piece.CollidersOff),
             Component("Rigidbody", new JsonObject
@@ -147,6 +147,12 @@ internal static class ItemTemplateWriter
                 ["Mass"] = Json.Round(MathF.Max(0.05f, volume * Density)),
                 ["StartAsleep"] = true,
             }));
+        if (piece.Tag is { } tag && tag.StartsWith(EffectTagPrefix, StringComparison.Ordinal))
+        {
+            components.Add(Effect(tag[EffectTagPrefix.Length..], meshPath));
+        }
+
+        node["components"] = components;
 
         var children = new JsonArray();
         foreach (var child in piece.Children)
@@ -236,6 +242,25 @@ internal static class ItemTemplateWriter
 
         o["position"] = Json.Vec(position);
         return o;
+    }
+
+    private const string EffectTagPrefix = "SpecialEffect_";
+
+    /// <summary>The special effect a piece plays when swallowed: the exploding can swaps to its burst mesh, the animal calls out.</summary>
+    private static JsonObject Effect(string kind, string meshPath)
+    {
+        var fields = new JsonObject { ["type"] = kind, ["oriMesh"] = meshPath };
+        if (kind == "Explode")
+        {
+            fields["gasMesh"] = "Mesh/Item/Special_GasCan_Gas";
+        }
+
+        if (kind == "Animal")
+        {
+            fields["soundName"] = "Swallow";
+        }
+
+        return Component("ItemSpecialEffectProxy", fields);
     }
 
     public static JsonObject Component(string type, JsonObject fields) => new() { ["type"] = type, ["fields"] = fields };
