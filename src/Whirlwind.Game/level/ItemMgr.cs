@@ -152,10 +152,14 @@ public sealed class ItemMgr : Singleton<ItemMgr>
         return data;
     }
 
+    /// <summary>The level file placed last (null when none could be read).</summary>
+    public LevelData? CurrentLevelData { get; private set; }
+
     public void InitItems()
     {
         var level = LevelMgr.Instance.Level;
         var data = LoadLevel(level, LevelMgr.Instance.LevelMode);
+        CurrentLevelData = data;
         getCoin = 0;
         itemList.Clear();
         allItemList.Clear();

@@ -4,6 +4,7 @@ using Whirlwind.Engine.Logging;
 using Whirlwind.Engine.Scene;
 using Whirlwind.Engine.Ui;
 using Whirlwind.Framework;
+using Whirlwind.Level;
 using Whirlwind.UI;
 
 namespace Whirlwind.Play;
@@ -48,6 +49,31 @@ public static class DevLevelStarter
 
         HookPointer();
         Send.SendMsg(SendType.GameStart);
+        ShowRoadLook();
+    }
+
+    /// <summary>
+    /// Shows the road look the level file names (its ground skin), or the default one; a level whose scenery lays
+    /// its own road tiles shows none, so two road networks never lie on top of each other.
+    /// </summary>
+    private static void ShowRoadLook()
+    {
+        var looks = LevelScene?.Transform.Find("LevelRoot");
+        if (looks == null)
+        {
+            return;
+        }
+
+        var wanted = ItemMgr.Instance.DecorateItems.Count > 0 ? null : ItemMgr.Instance.CurrentLevelData?.GroundConfig.GroundSkin;
+        if (wanted != null && looks.Find(wanted) == null)
+        {
+            wanted = "Default";
+        }
+
+        foreach (var look in looks.Children)
+        {
+            look.SceneObject.SetActive(look.Name == wanted);
+        }
     }
 
     /// <summary>Puts the steering in front of the UI's pointer handler; presses on UI still go to the UI alone.</summary>
