@@ -10,16 +10,7 @@ public sealed class BoxCollider : Collider
     public Vector3 Size
     {
         get => size;
-        set
-        {
-            if (size == value)
-            {
-                return;
-            }
-
-            size = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref size, value);
     }
 
     internal override WorldShape ComputeWorldShape()

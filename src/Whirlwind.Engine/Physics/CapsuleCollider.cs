@@ -15,31 +15,13 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (radius == value)
-            {
-                return;
-            }
-
-            radius = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref radius, value);
     }
 
     public float Height
     {
         get => height;
-        set
-        {
-            if (height == value)
-            {
-                return;
-            }
-
-            height = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref height, value);
     }
 
     /// <summary>The local axis the capsule runs along: 0 = x, 1 = y (the default), 2 = z.</summary>

@@ -16,32 +16,14 @@ public sealed class CharacterMover : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (radius == value)
-            {
-                return;
-            }
-
-            radius = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref radius, value);
     }
 
     /// <summary>Full height including both caps; never less than twice the radius.</summary>
     public float Height
     {
         get => height;
-        set
-        {
-            if (height == value)
-            {
-                return;
-            }
-
-            height = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref height, value);
     }
 
     /// <summary>Gap kept between the capsule and what it stops against, so the next move does not start touching.</summary>

@@ -116,6 +116,19 @@ public abstract class Collider : Component
     protected internal sealed override void OnDisable() => PhysicsWorld.Current.Unregister(this);
 
     /// <summary>Size or placement settings changed: rebuild the shape at the next step.</summary>
+    /// <summary>Sets a size value and rebuilds the shape when it really changed.</summary>
+    protected void SetShape<T>(ref T field, T value)
+        where T : IEquatable<T>
+    {
+        if (field.Equals(value))
+        {
+            return;
+        }
+
+        field = value;
+        ShapeChanged();
+    }
+
     protected void ShapeChanged()
     {
         ShapeDirty = true;

@@ -10,16 +10,7 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (radius == value)
-            {
-                return;
-            }
-
-            radius = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref radius, value);
     }
 
     internal override WorldShape ComputeWorldShape()
