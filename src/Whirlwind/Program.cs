@@ -49,7 +49,8 @@ internal static class Program
                 }
             });
 
-            if (options.Level > 0)
+            // Until the main menu exists, a player in the window goes straight into the level they are on.
+            if (options.Level > 0 || (backend.HasWindow && options.Sample == null))
             {
                 Whirlwind.Play.DevLevelStarter.StartOnFirstFrame(options.Level);
             }

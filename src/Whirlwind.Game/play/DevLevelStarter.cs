@@ -129,10 +129,11 @@ public static class DevLevelStarter
                 || EventSystem.FindHandler<IDragHandler>(hit) != null);
     }
 
+    /// <summary>Level <paramref name="n"/>, or the player's current level when it is 0, once the start-up has run.</summary>
     private static System.Collections.IEnumerator StartAfterStartUp(int n)
     {
         yield return null;
-        StartLevel(n);
+        StartLevel(n > 0 ? n : LevelMgr.Instance.Level);
     }
 
     /// <summary>Forgets the hook and the scene between two games in one process.</summary>
