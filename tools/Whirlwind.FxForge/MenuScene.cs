@@ -24,6 +24,9 @@ internal static class MenuScene
         root.Add(new Node("uiCamera", new Vector3(0, 17, -30)) { Rotation = new Vector3(27, 0, 0) })
             .With("Camera", ("FieldOfView", 40f), ("NearClip", 0.5f), ("FarClip", 200f), ("ClearMode", "Sky"));
         root.Child("Sky").With("Sky", ("TopColor", Rgb(0x5AA0F2)), ("HorizonColor", Rgb(0xD2E9FF)), ("BottomColor", Rgb(0xBFD6EA)));
+        root.Child("Music")
+            .With("AudioSource", ("Clip", "Sound/BGM_Menu"), ("Loop", true), ("PlayOnAwake", true), ("Volume", 0.45f))
+            .With("SoundProxy");
         return root;
     }
 

@@ -53,6 +53,11 @@ internal static class WorldScene
             .With("DirectionalLight", ("Color", Rgb(0xFFF6E6)), ("Intensity", 0.62f), ("AmbientSkyColor", Rgb(0xA3B3D1)), ("AmbientGroundColor", Rgb(0x6B5E52)));
         root.Child("Sky").With("Sky", ("TopColor", Rgb(0x5AA0F2)), ("HorizonColor", Rgb(0xD2E9FF)), ("BottomColor", Rgb(0xBFD6EA)), ("FogStart", 70f), ("FogEnd", 240f));
 
+        // The level's own music; the music switch mutes it through its proxy.
+        root.Child("Music")
+            .With("AudioSource", ("Clip", "Sound/BGM_Level"), ("Loop", true), ("PlayOnAwake", true), ("Volume", 0.45f))
+            .With("SoundProxy");
+
         var rig = root.Child("CameraRoot");
         var main = rig.Add(new Node("Main Camera", CameraOffset) { Tag = "MainCamera", Rotation = new Vector3(CameraPitch, 0, 0) })
             .With("Camera", ("FieldOfView", 40f), ("NearClip", 0.5f), ("FarClip", 300f), ("ClearMode", "Sky"));
