@@ -102,10 +102,8 @@ public sealed class ItemSpecialEffectProxy : Component
                 rigidbodyPositions[body] = child.SceneObject.GetComponents<Collider>();
             }
 
-            if (child.SceneObject.GetComponent<ItemProxy>() is { } coin)
-            {
-                childs.Add(coin);
-            }
+            // Coins modelled without their own piece component still scatter and come back as pieces.
+            childs.Add(Util.AddMissingComponent<ItemProxy>(child.SceneObject));
         }
     }
 

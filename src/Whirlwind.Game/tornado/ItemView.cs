@@ -216,9 +216,11 @@ public sealed class ItemView
 
     public void ClearEffect()
     {
-        foreach (var piece in showList)
+        // Searched in the item, not in showList: an item already swallowed and pooled has let go of its pieces,
+        // yet a money bag's scattered coins still have to come home.
+        foreach (var effect in go.GetComponentsInChildren<ItemSpecialEffectProxy>(includeInactive: true))
         {
-            piece.effectProxy?.Clear();
+            effect.Clear();
         }
     }
 

@@ -73,7 +73,9 @@ public sealed class SliceProxy : Component, ITriggerEnterHandler
     protected override void OnEnable()
     {
         Transform.LocalRotation = startRot;
-        Transform.LocalPosition = Vector3.Zero;
+        // Back where the item was modelled: a mesh lifted above its root would otherwise sink halfway into the
+        // ground, with its lower slices out of the tornado's reach.
+        Transform.LocalPosition = startPos;
         if (rigidbody != null)
         {
             rigidbody.IsKinematic = false;
