@@ -1,4 +1,3 @@
-using System.Globalization;
 using Whirlwind.Engine.App;
 using Whirlwind.Engine.Logging;
 using Whirlwind.Engine.Platform;
@@ -25,13 +24,6 @@ public static class GameBoot
     /// <param name="afterReset">Runs once the engine is reset and before anything of the game exists (the audio device goes in here).</param>
     public static void Boot(GameHostOptions options, Action? afterReset = null)
     {
-        // Tables, time stamps and every number text use en-US whatever the machine says.
-        var culture = CultureInfo.GetCultureInfo("en-US");
-        CultureInfo.DefaultThreadCurrentCulture = culture;
-        CultureInfo.DefaultThreadCurrentUICulture = culture;
-        CultureInfo.CurrentCulture = culture;
-        CultureInfo.CurrentUICulture = culture;
-
         EngineLoop.Reset(options.Seed, options.UtcNow);
         ResetHook.ResetAll();
         Screen.Reset(options.ScreenWidth, options.ScreenHeight);
