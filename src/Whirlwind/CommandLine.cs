@@ -11,6 +11,7 @@ internal sealed class CommandLine
         usage: dotnet run --project src/Whirlwind [-- options]
 
           --help              show this text
+          --ads ready|unready whether a rewarded advertisement is ready (default ready)
           --headless          run without a window, with fixed 1/60 s frames
           --level N           play level N at once, steering with the mouse (developer aid)
           --frames N          stop after N frames
@@ -23,6 +24,9 @@ internal sealed class CommandLine
         """;
 
     public bool Help { get; private set; }
+
+    /// <summary>Whether a rewarded advertisement is ready.</summary>
+    public bool AdsReady { get; private set; } = true;
 
     public bool Headless { get; private set; }
 
@@ -68,6 +72,21 @@ internal sealed class CommandLine
             {
                 case "--help" or "-h" or "-?":
                     result.Help = true;
+                    break;
+                case "--ads":
+                    switch (Next())
+                    {
+                        case "ready":
+                            result.AdsReady = true;
+                            break;
+                        case "unready":
+                            result.AdsReady = false;
+                            break;
+                        default:
+                            error = "--ads needs ready or unready";
+                            return null;
+                    }
+
                     break;
                 case "--headless":
                     result.Headless = true;

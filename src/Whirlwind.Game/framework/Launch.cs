@@ -78,11 +78,14 @@ public sealed class Launch : SingletonComponent<Launch>
     {
         LanguageMgr.Instance.Init();
         ObjectPool.Instance.Init();
+        GradeMgr.Instance.Init();
         CameraMgr.Instance.InitMsg();
         CameraMgr.Instance.InitCamera();
         TimeMgr.Instance.Init();
         FxMgr.Instance.InitMsg();
         LevelMgr.Instance.Init();
+        ScoreMgr.Instance.Init();
+        SignMgr.Instance.Init();
         PlayerMgr.Instance.InitMsg();
         PlayerMgr.Instance.InitPlayer();
         ItemMgr.Instance.Init();

@@ -43,6 +43,7 @@ public static class GameBoot
             Log.OpenFile(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", "whirlwind.log"));
         }
 
+        Marlune.AdManager.ReadyAtStart = options.AdsReady;
         LanguageMgr.DeviceLanguage = Enum.TryParse<SystemLanguage>(options.SystemLanguage, ignoreCase: true, out var lang) ? lang : SystemLanguage.English;
 
         // Progress reaches the disk when the game loses focus and when it quits, as on the phone.
