@@ -14,6 +14,7 @@ internal sealed class CommandLine
           --ads ready|unready whether a rewarded advertisement is ready (default ready)
           --headless          run without a window, with fixed 1/60 s frames
           --level N           play level N at once, steering with the mouse (developer aid)
+          --open WINDOW       open a window by class name once started, to look at it (developer aid)
           --frames N          stop after N frames
           --prefs PATH        keep progress in this file instead of the default
           --reset             start with empty progress
@@ -34,6 +35,9 @@ internal sealed class CommandLine
 
     /// <summary>The level to play at once; 0 for the normal start.</summary>
     public int Level { get; private set; }
+
+    /// <summary>A window to open once started, by class name; null for none.</summary>
+    public string? OpenWindow { get; private set; }
 
     public string? PrefsPath { get; private set; }
 
@@ -120,6 +124,15 @@ internal sealed class CommandLine
                     }
 
                     result.Seed = seed;
+                    break;
+                case "--open":
+                    result.OpenWindow = Next();
+                    if (string.IsNullOrWhiteSpace(result.OpenWindow))
+                    {
+                        error = "--open needs a window class name";
+                        return null;
+                    }
+
                     break;
                 case "--prefs":
                     result.PrefsPath = Next();

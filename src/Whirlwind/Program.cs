@@ -56,6 +56,11 @@ internal static class Program
                 Whirlwind.Play.DevLevelStarter.StartOnFirstFrame(options.Level);
             }
 
+            if (options.OpenWindow != null)
+            {
+                DevWindowOpener.OpenOnFirstFrame(options.OpenWindow);
+            }
+
             var runner = new AppRunner(backend) { FrameLimit = options.Frames, ScreenshotPath = options.ScreenshotPath };
             var code = runner.Run();
             AudioSystem.Reset();

@@ -1,3 +1,5 @@
+using System.Text.Json;
+using Whirlwind.Engine.Logging;
 using Whirlwind.Engine.Resources;
 using Whirlwind.Engine.Scene;
 using Whirlwind.Engine.Ui;
@@ -27,7 +29,7 @@ public sealed class SignWindow : BaseWindowWrapper<SignWindow>
         if (dayPrefab != null)
         {
             dayPrefab.SetActive(false);
-            rowTemplate = Template.Parse("ui/Win_SignWindow/dayPrefab", TemplateWriter.ToJson(dayPrefab, pretty: false));
+            rowTemplate = LoadRowTemplate();
         }
 
         btnClose?.OnClick.AddListener(CloseWindow);
@@ -63,6 +65,51 @@ public sealed class SignWindow : BaseWindowWrapper<SignWindow>
     }
 
     private void OnSignDayChange(object[] _objs) => RefreshList();
+
+    /// <summary>
+    /// The row as this window's template describes it, so copies start from the row's own look rather than from a
+    /// row already shown.
+    /// </summary>
+    private static Template? LoadRowTemplate()
+    {
+        const string path = "ui/Win_" + nameof(SignWindow);
+        var text = ResourceFolder.LoadText(path + ".template")?.Text;
+        if (text == null)
+        {
+            return null;
+        }
+
+        using var doc = JsonDocument.Parse(text);
+        var node = doc.RootElement;
+        foreach (var name in new[] { "panelDay", "dayPrefab" })
+        {
+            if (!TryChild(node, name, out node))
+            {
+                Log.Error("no panelDay/dayPrefab in " + path);
+                return null;
+            }
+        }
+
+        return Template.Parse(path + "/panelDay/dayPrefab", node.GetRawText());
+    }
+
+    private static bool TryChild(JsonElement node, string name, out JsonElement child)
+    {
+        if (node.TryGetProperty("children", out var children) && children.ValueKind == JsonValueKind.Array)
+        {
+            foreach (var c in children.EnumerateArray())
+            {
+                if (c.ValueKind == JsonValueKind.Object && c.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String && n.GetString() == name)
+                {
+                    child = c;
+                    return true;
+                }
+            }
+        }
+
+        child = default;
+        return false;
+    }
 
     private SignItemView? AddRow()
     {
