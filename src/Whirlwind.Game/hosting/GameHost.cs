@@ -62,6 +62,29 @@ public sealed class GameHost : IDisposable
         Step(Math.Max(frames, 0));
     }
 
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds, checking it before each frame, for at most
+    /// <paramref name="timeoutSeconds"/> of game frame time.
+    /// </summary>
+    /// <returns>Whether the condition came true within the time-out; when it did, no frame ran after it did.</returns>
+    public bool RunUntil(Func<bool> condition, float timeoutSeconds)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        ThrowIfDisposed();
+        var frames = Math.Max((int)MathF.Ceiling(timeoutSeconds / Options.FrameTime - 1e-4f), 0);
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Step();
+        }
+
+        return condition();
+    }
+
     /// <summary>Presses the pointer at a screen point (pixels, origin bottom-left); it reaches the game next frame.</summary>
     public void PointerDown(float x, float y) => PointerInput.Push(PointerEventKind.Down, new Vector2(x, y));
 
