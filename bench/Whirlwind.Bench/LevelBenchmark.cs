@@ -94,7 +94,6 @@ public sealed class LevelBenchmark : IBenchmark
     private static void Boot(string root, int level)
     {
         EngineLoop.Reset(seed: 1);
-        ResetHook.ResetAll();
         Log.EchoToConsole = false;
         ResourceFolder.Root = root;
         RefDataMgr.Instance.InitBasic();

@@ -14,7 +14,6 @@ public class GameFixture : IDisposable
     public GameFixture(bool ownContent = false)
     {
         EngineLoop.Reset(seed: 1, clock: () => Now);
-        ResetHook.ResetAll();
         Log.EchoToConsole = false;
         if (ownContent)
         {

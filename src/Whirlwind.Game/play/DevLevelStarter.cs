@@ -1,4 +1,5 @@
 using System.Numerics;
+using Whirlwind.Engine.App;
 using Whirlwind.Engine.Input;
 using Whirlwind.Engine.Logging;
 using Whirlwind.Engine.Scene;
@@ -22,7 +23,7 @@ public static class DevLevelStarter
     private static bool steering;
     private static Vector2 pressPoint;
 
-    static DevLevelStarter() => ResetHook.Register(Reset);
+    static DevLevelStarter() => EngineLoop.AddReset(Reset);
 
     /// <summary>The level scene placed by the last start, if its template exists.</summary>
     public static SceneObject? LevelScene { get; private set; }
