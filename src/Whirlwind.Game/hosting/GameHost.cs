@@ -92,6 +92,12 @@ public sealed class GameHost : IDisposable
 
     public void PointerUp(float x, float y) => PointerInput.Push(PointerEventKind.Up, new Vector2(x, y));
 
+    /// <summary>Every object of the scene, pooled and hidden ones included.</summary>
+    public int SceneObjectCount => SceneGraph.Active.Roots.Sum(r => Count(r.Transform, activeOnly: false));
+
+    /// <summary>The objects of the scene that are active in the hierarchy, the ones the game is showing and running.</summary>
+    public int ActiveObjectCount => SceneGraph.Active.Roots.Sum(r => Count(r.Transform, activeOnly: true));
+
     /// <summary>
     /// An object by scene path: the first segment names an object anywhere in the scene (an active one first),
     /// the rest walks its children, inactive ones included.
@@ -176,6 +182,22 @@ public sealed class GameHost : IDisposable
         {
             current = null;
         }
+    }
+
+    private static int Count(Transform t, bool activeOnly)
+    {
+        if (activeOnly && !t.SceneObject.ActiveSelf)
+        {
+            return 0;
+        }
+
+        var n = 1;
+        foreach (var child in t.Children)
+        {
+            n += Count(child, activeOnly);
+        }
+
+        return n;
     }
 
     private static IEnumerable<Transform> Named(Transform t, string name)
