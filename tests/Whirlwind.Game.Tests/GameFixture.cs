@@ -27,6 +27,9 @@ public class GameFixture : IDisposable
         }
     }
 
+    /// <summary>This test's own resource folder, when it has one.</summary>
+    public string? ContentFolder => contentFolder;
+
     /// <summary>The wall clock the game sees.</summary>
     public DateTime Now { get; set; } = new(2026, 12, 1, 12, 0, 0, DateTimeKind.Utc);
 
