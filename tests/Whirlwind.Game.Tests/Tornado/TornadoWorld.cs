@@ -69,6 +69,9 @@ public class TornadoWorld : GameFixture
 
     public void Run(float seconds) => Host.Run(seconds);
 
+    /// <summary>Runs until <paramref name="condition"/> holds; false when it did not within <paramref name="timeoutSeconds"/>.</summary>
+    public bool RunUntil(Func<bool> condition, float timeoutSeconds) => Host.RunUntil(condition, timeoutSeconds);
+
     public List<object[]> Sent(SendType type) => [.. sent.Where(s => s.Type == type).Select(s => s.Args)];
 
     public void ClearSent() => sent.Clear();
