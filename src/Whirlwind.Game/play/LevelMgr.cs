@@ -101,11 +101,20 @@ public sealed class LevelMgr : Singleton<LevelMgr>
         m_SaveHeartNum = LocalSave.GetInt(SAVEHEARTNUM, 1);
 
         // A hand-edited or damaged store must not leave more hearts than the game allows or a timer that never ends.
-        m_HeartNum = Math.Clamp(LocalSave.GetInt(HEARTNUM, 5), 0, maxHeartNum);
-        LocalSave.SetInt(HEARTNUM, m_HeartNum);
-        var stored = LocalSave.GetFloat(RECOVERTIME, 0f);
-        m_RecoverTime = float.IsNaN(stored) ? 0f : Math.Clamp(stored, 0f, HEARTRECOVERYTIME);
-        LocalSave.SetFloat(RECOVERTIME, m_RecoverTime);
+        var storedHearts = LocalSave.GetInt(HEARTNUM, 5);
+        m_HeartNum = Math.Clamp(storedHearts, 0, maxHeartNum);
+        if (m_HeartNum != storedHearts)
+        {
+            LocalSave.SetInt(HEARTNUM, m_HeartNum);
+        }
+
+        var storedTimer = LocalSave.GetFloat(RECOVERTIME, 0f);
+        m_RecoverTime = float.IsNaN(storedTimer) ? 0f : Math.Clamp(storedTimer, 0f, HEARTRECOVERYTIME);
+        if (!m_RecoverTime.Equals(storedTimer))
+        {
+            LocalSave.SetFloat(RECOVERTIME, m_RecoverTime);
+        }
+
         var now = TimeMgr.GetTimeStamp(true);
         var stamp = LocalSave.GetString(LAST_PLAY_TIME, now.ToString(CultureInfo.InvariantCulture));
         m_LastPlayTime = long.TryParse(stamp, NumberStyles.Integer, CultureInfo.InvariantCulture, out var last) ? last : now;
@@ -187,6 +196,7 @@ public sealed class LevelMgr : Singleton<LevelMgr>
         countDown = 0;
         curRecoveryTime -= 1;
         Send.SendMsg(SendType.UpdateHeartTime);
+
         // A fractional timer steps past 0 rather than onto it.
         if (curRecoveryTime <= 0)
         {
