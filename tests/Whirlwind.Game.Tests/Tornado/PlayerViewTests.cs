@@ -39,6 +39,19 @@ public sealed class PlayerViewTests : TornadoWorld
         Assert.Equal(swallowed, Sent(SendType.CancelShowGuide).Count == 1);
     }
 
+    [Fact]
+    public void DuringALevel_TheGamesWholePerFrameDriveRuns()
+    {
+        Boot();
+        StartLevel();
+        LevelMgr.Instance.LostHeart();
+        Send.SendMsg(SendType.CtrlDown, Vector2.Zero);
+        Send.SendMsg(SendType.CtrlDrag, new Vector2(0, 1));
+        Run(2.1f);
+        Assert.True(View.Tran.Position.Z > 0.5f, "the tornado moves");
+        Assert.Equal(1798f, LevelMgr.Instance.curRecoveryTime);
+    }
+
     [Theory]
     [InlineData(19, 1, 19)]
     [InlineData(20, 2, 0)]
