@@ -136,11 +136,8 @@ public sealed class ItemMgr : Singleton<ItemMgr>
     /// <summary>The level file to play for level <paramref name="level"/> in <paramref name="mode"/>, with the one fallback.</summary>
     public LevelData? LoadLevel(int level, LevelMode mode)
     {
-        var data = levelLoader.LoadLevelData(LevelPaths.LevelFile(level));
-        if (mode == LevelMode.Coin)
-        {
-            data = levelLoader.LoadLevelData(LevelPaths.CoinFile(level));
-        }
+        // A Coin level plays its Coin layout alone; its own level file is never read.
+        var data = levelLoader.LoadLevelData(mode == LevelMode.Coin ? LevelPaths.CoinFile(level) : LevelPaths.LevelFile(level));
 
         if (data == null)
         {
@@ -167,7 +164,7 @@ public sealed class ItemMgr : Singleton<ItemMgr>
         itemTaskDic.Clear();
         correspondingDic.Clear();
         PrintBellPositions(data);
-        LoadDecorateItems(string.Format("LV{0}", level));
+        LoadDecorateItems(level);
     }
 
     public void PrintBellPositions(LevelData? data)
@@ -236,9 +233,9 @@ public sealed class ItemMgr : Singleton<ItemMgr>
         itemTaskDic = FilterDictionary();
     }
 
-    public void LoadDecorateItems(string levelName)
+    public void LoadDecorateItems(int level)
     {
-        var text = ResourceFolder.LoadText("JsonData/DecorateData/" + levelName);
+        var text = ResourceFolder.LoadText(LevelPaths.DecorationFile(level));
         if (text == null)
         {
             return;

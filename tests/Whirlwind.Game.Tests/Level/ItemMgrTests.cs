@@ -243,6 +243,19 @@ public sealed class ItemMgrTests : TornadoWorld
     }
 
     [Fact]
+    public void CoinLevelStart_ReadsTheCoinFileOnly()
+    {
+        // The level's own file is broken: reading it at all would log a parse error.
+        WriteContent("JsonData/LevelData/Level 20.json", "{ \"InstantiateData\": [");
+        WriteContent("JsonData/Breaktime/CoinsNew_1.json", TornadoContent.Level(("C1", Far(1, 10))));
+        WriteItem("C1", 1);
+        Boot(20);
+        StartLevel();
+        Assert.Equal(["C1"], Items.allItemList.Select(v => v.name));
+        Assert.DoesNotContain(Errors, e => e.Contains(nameof(LevelData), StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Colours_FollowTheTornado_AndBigItemsStandFirm()
     {
         WriteItem("House", 4);
