@@ -151,7 +151,8 @@ public sealed class PlayerViewTests : TornadoWorld
     {
         Boot();
         StartLevel();
-        var funnel = Engine.Particles.ParticlePresets.TornadoFunnel(View.curTornadoFx!);
+        var funnel = View.curTornadoFx!;
+        funnel.VelocityOverLifetime = new Engine.Particles.VelocityOverLifetime { Orbital = new Vector3(0f, 6f, 0f) };
         View.curTornadoFx = null;
         View.RefreshTornado();
         var spin = funnel.VelocityOverLifetime.Orbital;
