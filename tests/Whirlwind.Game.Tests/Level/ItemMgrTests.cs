@@ -33,6 +33,7 @@ public sealed class ItemMgrTests : TornadoWorld
     [InlineData(4, new[] { 3, 7 }, 3, 10)] // 3 → 4, paying the 10 of level 3
     [InlineData(4, new[] { 4, 7 }, 4, 10)] // 4 → 5, paying 10, not 15
     [InlineData(4, new[] { 5 }, 0, 0)] // a single item level is never boosted
+    [InlineData(15, new[] { 1, 3, 7 }, 0, 0)] // from level 10 on the highest, 7: above 6, so nothing is raised
     public void LevelBoost_RaisesOneItemLevel(int levelNumber, int[] levels, int boosted, int paid)
     {
         foreach (var l in levels)
@@ -182,7 +183,7 @@ public sealed class ItemMgrTests : TornadoWorld
         Items.itemTaskDic.Clear();
         for (var i = 0; i < kinds; i++)
         {
-            Items.itemTaskDic[$"K{i}"] = i == 1 ? 200 : 10;
+            Items.itemTaskDic[$"K{i}"] = i switch { 1 => 151, 2 => 150, _ => 10 };
         }
 
         var result = Items.FilterDictionary();
@@ -190,7 +191,7 @@ public sealed class ItemMgrTests : TornadoWorld
         if (kept < kinds)
         {
             Assert.DoesNotContain("K1", result.Keys); // more than 150 of a kind is no task
-            Assert.Equal("K0", result.GetAt(0).Key);
+            Assert.Equal(["K0", "K2"], result.Keys.Take(2)); // exactly 150 still is
         }
     }
 

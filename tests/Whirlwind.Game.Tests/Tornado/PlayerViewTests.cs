@@ -68,6 +68,7 @@ public sealed class PlayerViewTests : TornadoWorld
         Run(0.5f);
         Assert.Equal(mover, View.controller!.Radius, 3);
         Assert.Equal(trigger, View.collider!.Radius, 3);
+        Assert.Equal(View.collider.Radius, PlayerView.TriggerRadius(level), 5);
         Assert.Equal(attraction, View.attractionCollider!.Radius, 3);
         Assert.Equal(uiScale, View.uiRoot!.LocalScale.X, 3);
         Assert.Equal($"Lv{level}", View.txtLevel!.Text);
