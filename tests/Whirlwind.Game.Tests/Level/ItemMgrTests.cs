@@ -14,6 +14,7 @@ public sealed class ItemMgrTests : TornadoWorld
 
     [Theory]
     [InlineData(1, 1, 1)]
+    [InlineData(2, 2, 2)] // 4 / 2
     [InlineData(3, 4, 2)] // 10 / 4
     [InlineData(4, 20, 1)] // 10 / 20, raised to 1
     [InlineData(5, 1, 15)]
