@@ -8,9 +8,6 @@ public static class Growth
     /// <summary>EXP needed to leave tornado levels 1 to 6.</summary>
     public static readonly int[] RequiredExp = [20, 50, 110, 200, 320, 450];
 
-    /// <summary>Trigger radius: the tornado swallows what this circle touches.</summary>
-    public static double TriggerRadius(int viewLevel) => PlayerView.TriggerRadius(viewLevel);
-
     /// <summary>EXP gathered in total on reaching a tornado level.</summary>
     public static int ExpToReach(int level) => RequiredExp.Take(Math.Clamp(level - 1, 0, RequiredExp.Length)).Sum();
 

@@ -67,7 +67,7 @@ public static class Sweep
                 }
             }
 
-            var reach = Growth.TriggerRadius(lvl);
+            double reach = PlayerView.TriggerRadius(lvl);
             var tuning = Growth.TuningInForce(lvl);
             retarget -= Step;
             if (target < 0 || !alive[target] || retarget <= 0)
