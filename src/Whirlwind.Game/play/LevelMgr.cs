@@ -1,6 +1,7 @@
 using System.Globalization;
 using Whirlwind.Ads;
 using Whirlwind.Framework;
+using Whirlwind.Level;
 using Whirlwind.Meta;
 
 namespace Whirlwind.Play;
@@ -146,7 +147,7 @@ public sealed class LevelMgr : Singleton<LevelMgr>
     public void RefreshLevelMode() => LevelMode = Level % 20 == 0 ? LevelMode.Coin : LevelMode.Normal;
 
     /// <summary>Which of the five Coin layouts the current level plays.</summary>
-    public int GetRewardLevel() => Level % 100 == 0 ? 5 : Level % 100 / 20;
+    public int GetRewardLevel() => LevelPaths.CoinFileNumber(Level);
 
     /// <summary>Credits the hearts that came back while the game was closed.</summary>
     public void RecoverTimeCheck()

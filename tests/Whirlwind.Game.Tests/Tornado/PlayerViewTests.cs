@@ -81,6 +81,7 @@ public sealed class PlayerViewTests : TornadoWorld
         Run(0.5f);
         Assert.Equal(mover, View.controller!.Radius, 3);
         Assert.Equal(trigger, View.collider!.Radius, 3);
+        Assert.Equal(View.collider.Radius, PlayerView.TriggerRadius(level), 5);
         Assert.Equal(attraction, View.attractionCollider!.Radius, 3);
         Assert.Equal(uiScale, View.uiRoot!.LocalScale.X, 3);
         Assert.Equal($"Lv{level}", View.txtLevel!.Text);
@@ -164,7 +165,8 @@ public sealed class PlayerViewTests : TornadoWorld
     {
         Boot();
         StartLevel();
-        var funnel = Engine.Particles.ParticlePresets.TornadoFunnel(View.curTornadoFx!);
+        var funnel = View.curTornadoFx!;
+        funnel.VelocityOverLifetime = new Engine.Particles.VelocityOverLifetime { Orbital = new Vector3(0f, 6f, 0f) };
         View.curTornadoFx = null;
         View.RefreshTornado();
         var spin = funnel.VelocityOverLifetime.Orbital;
