@@ -25,7 +25,6 @@ public static class GameBoot
     public static void Boot(GameHostOptions options, Action? afterReset = null)
     {
         EngineLoop.Reset(options.Seed, options.UtcNow);
-        ResetHook.ResetAll();
         Screen.Reset(options.ScreenWidth, options.ScreenHeight);
         afterReset?.Invoke();
 

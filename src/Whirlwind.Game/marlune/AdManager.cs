@@ -2,6 +2,7 @@ using System.Collections;
 using Whirlwind.Engine.Logging;
 using Whirlwind.Engine.Routines;
 using Whirlwind.Engine.Scene;
+using Whirlwind.Engine.Storage;
 using Whirlwind.Framework;
 
 namespace Whirlwind.Marlune;
@@ -32,7 +33,7 @@ public sealed class AdManager : SingletonComponent<AdManager>
 
     static AdManager()
     {
-        ResetHook.Register(static () => readyAtStart = true);
+        Engine.App.EngineLoop.AddReset(static () => readyAtStart = true);
     }
 
     /// <summary>The readiness a newly initialised manager starts with.</summary>
@@ -99,7 +100,8 @@ public sealed class AdManager : SingletonComponent<AdManager>
             SceneObject.DontDestroyOnLoad(SceneObject);
         }
 
-        LocalSave.SaveAll();
+        // The bundle saves the platform's store itself; it knows nothing of the game's own save step.
+        Preferences.Save();
         Log.Info("AdManager ready, rewarded ads " + (rewardReady ? "available" : "unavailable"));
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Whirlwind.Engine.App;
 using Whirlwind.Engine.Input;
 using Whirlwind.Engine.Logging;
 using Whirlwind.Engine.Scene;
@@ -21,8 +22,10 @@ public static class DevLevelStarter
     private static Action<PointerEventKind, Vector2>? hook;
     private static bool steering;
     private static Vector2 pressPoint;
+    private static bool levelInPlay;
+    private static bool listening;
 
-    static DevLevelStarter() => ResetHook.Register(Reset);
+    static DevLevelStarter() => EngineLoop.AddReset(Reset);
 
     /// <summary>The level scene placed by the last start, if its template exists.</summary>
     public static SceneObject? LevelScene { get; private set; }
@@ -30,8 +33,24 @@ public static class DevLevelStarter
     /// <summary>Starts level <paramref name="n"/> on the first frame, once the game's start-up has run.</summary>
     public static void StartOnFirstFrame(int n) => CoDelegator.RunRoutine(StartAfterStartUp(n));
 
+    /// <summary>
+    /// Starts level <paramref name="n"/>. A level still in play is ended first, the way the level end ends it, so
+    /// its items, pieces and tornado go back before the next level is placed.
+    /// </summary>
     public static void StartLevel(int n)
     {
+        if (!listening)
+        {
+            // Whoever ends the level (a test, a future menu) ends it for the starter too.
+            listening = true;
+            Send.RegisterMsg(SendType.GameOver, static _ => levelInPlay = false);
+        }
+
+        if (levelInPlay)
+        {
+            EndLevel();
+        }
+
         LevelMgr.Instance.Level = n;
         LevelMgr.Instance.RefreshLevelMode();
         if (LevelScene == null || LevelScene.IsDestroyed)
@@ -48,8 +67,21 @@ public static class DevLevelStarter
         }
 
         HookPointer();
+        levelInPlay = true;
         Send.SendMsg(SendType.GameStart);
         ShowRoadLook();
+    }
+
+    /// <summary>Ends the level in play: the steering lets go, then every level-end handler runs.</summary>
+    private static void EndLevel()
+    {
+        if (steering)
+        {
+            steering = false;
+            Send.SendMsg(SendType.CtrlUp, Vector2.Zero);
+        }
+
+        Send.SendMsg(SendType.GameOver);
     }
 
     /// <summary>
@@ -142,6 +174,8 @@ public static class DevLevelStarter
         chained = null;
         hook = null;
         steering = false;
+        levelInPlay = false;
+        listening = false;
         LevelScene = null;
     }
 }

@@ -133,7 +133,7 @@ public sealed class RefLanguage : RefBase
     private static Dictionary<string, RefLanguage> CreateCache()
     {
         var map = new Dictionary<string, RefLanguage>();
-        Framework.ResetHook.Register(map.Clear);
+        Engine.App.EngineLoop.AddReset(map.Clear);
         return map;
     }
 }

@@ -18,6 +18,18 @@ public sealed class GameHostTests
         Assert.Equal(1.05f, Time.GameTime, 3);
     }
 
+    [Theory]
+    [InlineData(0.5f, 1f, true, 11)] // true after ten more frames: stops there
+    [InlineData(5f, 1f, false, 21)] // never true in time: runs the whole second
+    [InlineData(0f, 1f, true, 1)] // already true: no frame at all
+    public void RunUntil_StepsUntilTheConditionHolds_OrTheTimeIsUp(float trueAfter, float timeout, bool expected, int frames)
+    {
+        using var host = GameHost.Start(new GameHostOptions { FrameTime = 0.05f });
+        var start = Time.GameTime;
+        Assert.Equal(expected, host.RunUntil(() => Time.GameTime - start >= trueAfter - 1e-4f, timeout));
+        Assert.Equal(frames, Time.FrameCount);
+    }
+
     [Fact]
     public void SecondStart_BeginsFromAClearProcess()
     {

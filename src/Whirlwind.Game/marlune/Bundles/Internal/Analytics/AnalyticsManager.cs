@@ -26,7 +26,7 @@ public static class AnalyticsManager
 
     static AnalyticsManager()
     {
-        ResetHook.Register(static () =>
+        Engine.App.EngineLoop.AddReset(static () =>
         {
             events.Clear();
             writeFailed = false;
