@@ -51,7 +51,7 @@ internal sealed class TemplateParser
                 }
             }
         }
-        catch (JsonException e)
+        catch (Exception e) when (JsonUtility.IsMalformedText(e))
         {
             Log.Error($"{parser.file}: malformed JSON: {e.Message}");
             return null;

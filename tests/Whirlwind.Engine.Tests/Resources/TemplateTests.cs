@@ -313,6 +313,18 @@ public sealed class TemplateTests : IDisposable
         Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith(path + ".template.json: ", StringComparison.Ordinal) && e.Message.Contains(reason));
     }
 
+    [Theory]
+    [InlineData("""{ "\udfff": 0 }""")]
+    [InlineData("""{ "name": "\ud800" }""")]
+    [InlineData("""{ "children": [{ "tag": "\udc00" }] }""")]
+    [InlineData("""{ "components": [{ "type": "LifecycleProbe", "fields": { "label": "\ud800" } }] }""")]
+    public void Parse_UndecodableText_NullWithErrorNamingFile(string json)
+    {
+        Assert.Null(Template.Parse("test/Broken", json));
+
+        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("test/Broken.template.json: malformed", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Parse_FullTypeName_ResolvesAmbiguousShortName()
     {

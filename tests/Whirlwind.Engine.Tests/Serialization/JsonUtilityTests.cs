@@ -72,6 +72,35 @@ public sealed class JsonUtilityTests
         Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(reason));
     }
 
+    /// <summary>Text that parses but cannot be decoded: half a surrogate pair behind an escape, in a name or a value.</summary>
+    public static TheoryData<string> UndecodableTexts() =>
+    [
+        """{ "\udfff": 0 }""",
+        """{ "volume": 2, "name": "\ud800" }""",
+        """{ "marks": [1], "mode": "\ud800" }""",
+    ];
+
+    [Theory]
+    [MemberData(nameof(UndecodableTexts))]
+    public void FromJson_UndecodableText_NullWithError(string text)
+    {
+        Assert.Null(JsonUtility.FromJson<Settings>(text));
+
+        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("malformed"));
+    }
+
+    [Theory]
+    [MemberData(nameof(UndecodableTexts))]
+    public void FromJsonOverwrite_UndecodableText_LeavesTheObjectWithError(string text)
+    {
+        var s = new Settings { volume = 9 };
+
+        JsonUtility.FromJsonOverwrite(text, s);
+
+        Assert.Equal((9, "default"), (s.volume, s.name));
+        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("malformed"));
+    }
+
     [Fact]
     public void FromJson_ListType_RefusedAsRoot()
     {
