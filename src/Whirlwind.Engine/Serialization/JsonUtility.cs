@@ -16,7 +16,9 @@ namespace Whirlwind.Engine.Serialization;
 /// and after reading no serialised text, list, array or record field is null (they become empty). The root is
 /// always an object: a top-level array, a bare value or malformed text is logged as an error and gives nothing.
 /// Dictionaries, interfaces, delegates and <see cref="object"/> fields are not serialised. Numbers are culture
-/// invariant; enums are written as numbers and read from numbers or names.
+/// invariant; enums are written as numbers and read from numbers or names. Objects that implement
+/// <see cref="ISerializationCallbackReceiver"/>, the root and nested ones alike, hear before they are written and
+/// after they are read.
 /// </remarks>
 public static class JsonUtility
 {
