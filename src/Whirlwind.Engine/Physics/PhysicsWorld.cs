@@ -409,24 +409,29 @@ internal sealed class PhysicsWorld : IDisposable
         }
 
         var bodyRotation = link.Mover != null ? Quaternion.Identity : link.Transform.Rotation;
-        RigidBodyShape shape;
-        try
+        var problem = Simulable(placed, link.Transform.Position) ? null : $"its body stands at {link.Transform.Position}";
+        RigidBodyShape? shape = null;
+        if (problem == null)
         {
-            if (!Simulable(placed, link.Transform.Position))
+            try
             {
-                throw new ArgumentException($"its body stands at {link.Transform.Position}");
+                shape = BuildShape(placed, link.Transform.Position, bodyRotation);
             }
-
-            shape = BuildShape(placed, link.Transform.Position, bodyRotation);
+            catch (ArgumentException e)
+            {
+                // Whatever else the library will not take; better a missing collider than a step that throws.
+                problem = e.Message;
+            }
         }
-        catch (ArgumentException e)
+
+        if (shape == null)
         {
             if (link.StaticCollider == c || link.Mover == c)
             {
                 RemoveLink(link);
             }
 
-            Refuse(c, e.Message);
+            Refuse(c, problem!);
             return;
         }
 
