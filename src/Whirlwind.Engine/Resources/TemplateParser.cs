@@ -316,7 +316,8 @@ internal sealed class TemplateParser
                 : null;
             if (problem != null)
             {
-                return i == index ? $"the node's {problem} is not usable" : $"{problem} of node {n.Path} above it is not usable";
+                var whose = i == index ? $"the node's {problem}" : $"{problem} of node {n.Path} above it";
+                return $"{whose} is not finite or larger than {MaxColliderNumber}";
             }
         }
 
