@@ -1,7 +1,10 @@
+using System.Text;
+using Whirlwind.Engine.Logging;
 using Whirlwind.Engine.Storage;
 using Whirlwind.Engine.Timing;
 using Whirlwind.Framework;
 using Whirlwind.Hosting;
+using Whirlwind.Play;
 
 namespace Whirlwind.Game.Tests.Hosting;
 
@@ -113,6 +116,32 @@ public sealed class GameHostTests
         finally
         {
             File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void Start_WithADamagedPreferenceFile_StartsEmptyAndWarnsInTheLogFile()
+    {
+        var folder = Directory.CreateTempSubdirectory("whirlwind-boot-").FullName;
+        var path = Path.Combine(folder, "preferences.json");
+        File.WriteAllBytes(path, [.. Encoding.UTF8.GetBytes("{\"version\":1,\"int\":{\"LEVEL\":7,\""), 0xFF, .. Encoding.UTF8.GetBytes("\":0}}")]);
+        try
+        {
+            using (var host = GameHost.Start(new GameHostOptions { PreferencePath = path, LogToFile = true }))
+            {
+                Assert.Equal(GameState.Main, GameStateMgr.Instance.curState);
+                Assert.Equal(1, LevelMgr.Instance.Level);
+            }
+
+            Log.CloseFile();
+            var aside = Assert.Single(Directory.GetFiles(folder, "preferences.corrupt-*.json"));
+            var logText = File.ReadAllText(Path.Combine(folder, "whirlwind.log"));
+            Assert.Contains($"kept as {aside}", logText, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Log.CloseFile();
+            Directory.Delete(folder, recursive: true);
         }
     }
 }

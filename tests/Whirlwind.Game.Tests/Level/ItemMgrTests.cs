@@ -1,4 +1,5 @@
 using System.Numerics;
+using Whirlwind.Engine.Logging;
 using Whirlwind.Framework;
 using Whirlwind.Game.Tests.Tornado;
 using Whirlwind.Level;
@@ -233,6 +234,17 @@ public sealed class ItemMgrTests : TornadoWorld
 
         Boot();
         Assert.Equal(expected, Items.LoadLevel(n, mode)!.InstantiateData[0].itemId);
+    }
+
+    [Fact]
+    public void UndecodableLevelFile_IsAMiss_AndTheFallbackIsPlayed()
+    {
+        WriteContent("JsonData/LevelData/Level 1.json", """{ "\udfff": 0 }""");
+        WriteLevel(200, ("L200", Far(1, 10)));
+        Boot();
+
+        Assert.Equal("L200", Items.LoadLevel(1, LevelMode.Normal)!.InstantiateData[0].itemId);
+        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("malformed"));
     }
 
     [Fact]
