@@ -116,6 +116,22 @@ public sealed class SettingsAndSignWindowTests : IDisposable
     }
 
     [Fact]
+    public void StartUp_ReadsTheStoredGradeBestScoreAndSignedDays()
+    {
+        var store = Engine.Storage.PreferenceStore.Open(prefs);
+        store.SetInt("Grade", 3);
+        store.SetInt("BestScore", 70);
+        store.SetInt("SignInDay", 2);
+        store.Save();
+
+        using var host = Start();
+        Assert.Equal((3, 0, 400), (GradeMgr.Instance.CurGrade, GradeMgr.Instance.CurExp, GradeMgr.Instance.MaxExp));
+        Assert.Equal((0, 70), (ScoreMgr.Instance.Score, ScoreMgr.Instance.BestScore));
+        Assert.Equal(2, SignMgr.Instance.SignDay);
+        Assert.Equal(1, SignMgr.Instance.dayInterval);
+    }
+
+    [Fact]
     public void StartUp_LeavesTheSignInListEmpty_SoTheWindowShowsNoRow()
     {
         using var host = Start();
