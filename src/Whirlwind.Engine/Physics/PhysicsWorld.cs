@@ -23,6 +23,7 @@ internal sealed class PhysicsWorld : IDisposable
     private readonly List<Collider> pendingColliders = [];
     private readonly List<Rigidbody> pendingBodies = [];
     private readonly List<BodyLink> massDirty = [];
+    private readonly List<BodyLink> joiningAsleep = [];
     private readonly Dictionary<RigidBodyShape, Collider> shapeOwners = [];
     private readonly uint[] collisionMasks = new uint[32];
     private readonly TriggerTracker triggers;
@@ -243,6 +244,7 @@ internal sealed class PhysicsWorld : IDisposable
         PushPoses(step);
         world.Gravity = JitterMath.ToJitter(Gravity);
         world.Step(step, MultiThreaded);
+        UndoFirstStepOfSleepers();
         PullPoses();
         StepCount++;
         triggers.Step();
@@ -356,6 +358,7 @@ internal sealed class PhysicsWorld : IDisposable
         if (!(component.RequestedAwake ?? !component.JoinAsleep))
         {
             body.SetActivationState(false);
+            joiningAsleep.Add(link);
         }
 
         // Colliders already enabled below it (static so far, or on a body further up) move onto this body.
@@ -589,6 +592,36 @@ internal sealed class PhysicsWorld : IDisposable
 
             link.WasActive = body.IsActive;
         }
+    }
+
+    /// <summary>
+    /// The library only puts a new body to sleep after it has taken part in one step, in which pieces placed
+    /// touching the ground or each other would be shoved about. A body placed asleep goes back to where it was put,
+    /// at rest, so it stays put until something really moves it.
+    /// </summary>
+    private void UndoFirstStepOfSleepers()
+    {
+        if (joiningAsleep.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var link in joiningAsleep)
+        {
+            if (link.Index < 0 || !link.Body.IsValid || link.Body.MotionType != MotionType.Dynamic)
+            {
+                continue;
+            }
+
+            var body = link.Body;
+            body.Position = JitterMath.ToJitter(link.LastPosition);
+            body.Orientation = JitterMath.ToJitter(link.LastRotation);
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.SetActivationState(false);
+        }
+
+        joiningAsleep.Clear();
     }
 
     private void PullPoses()
