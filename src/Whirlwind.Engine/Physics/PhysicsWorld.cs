@@ -395,8 +395,9 @@ internal sealed class PhysicsWorld : IDisposable
             link = CreateOwnBody(c, MotionType.Static, null);
         }
 
-        var bodyRotation = link.Mover != null ? Quaternion.Identity : link.Transform.Rotation;
-        var shape = BuildShape(c.ComputeWorldShape(), link.Transform.Position, bodyRotation);
+        var shape = link.Mover != null
+            ? BuildPusherShape(c.ComputeWorldShape(), link.Transform.Position)
+            : BuildShape(c.ComputeWorldShape(), link.Transform.Position, link.Transform.Rotation);
         link.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         shapeOwners[shape] = c;
         c.JitterShape = shape;
@@ -502,6 +503,18 @@ internal sealed class PhysicsWorld : IDisposable
 
         link.Colliders.Clear();
         world.Remove(link.Body);
+    }
+
+    /// <summary>
+    /// What a mover pushes dynamic bodies with: an upright cylinder as tall and wide as its capsule. Its flat foot
+    /// shoves what stands in the way sideways; a rounded one would press small things down into the ground.
+    /// </summary>
+    private static RigidBodyShape BuildPusherShape(in WorldShape capsule, Vector3 bodyPosition)
+    {
+        var height = 2f * (capsule.HalfSegment.Length() + capsule.Radius);
+        var core = new CylinderShape(height, capsule.Radius);
+        var offset = capsule.Center - bodyPosition;
+        return offset.LengthSquared() < 1e-12f ? core : new TransformedShape(core, JitterMath.ToJitter(offset), JMatrix.Identity);
     }
 
     /// <summary>The library shape for a placed collider, relative to the body's own pose.</summary>
