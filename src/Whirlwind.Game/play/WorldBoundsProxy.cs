@@ -14,9 +14,9 @@ namespace Whirlwind.Play;
 /// the floor), it is put back on the ground just inside, at rest and asleep.
 /// </summary>
 /// <remarks>
-/// Sits on the level world next to its ground. Only awake dynamic bodies can go anywhere, so sleeping and kinematic
-/// pieces cost one check each a frame. Each piece that had to be put back is logged once per level (the first time),
-/// so a content fault shows up by name without flooding the log when it repeats.
+/// Sits on the level world next to its ground. Kinematic pieces are held by code and left alone; sleeping ones are
+/// checked too, since code may move a sleeping body. Each piece that had to be put back is logged once per level (the
+/// first time), so a content fault shows up by name without flooding the log when it repeats.
 /// </remarks>
 public sealed class WorldBoundsProxy : Component
 {
@@ -92,7 +92,7 @@ public sealed class WorldBoundsProxy : Component
 
     private void Keep(Rigidbody? body, List<Collider> colliders, ItemView view, SceneObject piece)
     {
-        if (body == null || body.IsKinematic || body.IsSleeping || !body.Enabled || !piece.ActiveInHierarchy)
+        if (body == null || body.IsKinematic || !body.Enabled || !piece.ActiveInHierarchy)
         {
             return;
         }
