@@ -14,9 +14,10 @@ namespace Whirlwind.Play;
 /// the floor), it is put back on the ground just inside, at rest and asleep.
 /// </summary>
 /// <remarks>
-/// Sits on the level world next to its ground. Kinematic pieces are held by code and left alone; sleeping ones are
-/// checked too, since code may move a sleeping body. Each piece that had to be put back is logged once per level (the
-/// first time), so a content fault shows up by name without flooding the log when it repeats.
+/// Sits on the level world next to its ground. Kinematic pieces are held by code and left alone. Awake pieces are
+/// checked every frame; sleeping ones, which only code can move, in turns, each about twice a second, so hundreds of
+/// resting pieces cost next to nothing. Each piece that had to be put back is logged once per level (the first time),
+/// so a content fault shows up by name without flooding the log when it repeats.
 /// </remarks>
 public sealed class WorldBoundsProxy : Component
 {
@@ -26,6 +27,9 @@ public sealed class WorldBoundsProxy : Component
     /// <summary>How far a piece's middle may sink below the ground's top before it counts as fallen through.</summary>
     public const float SINK_TOLERANCE = 0.5f;
 
+    /// <summary>A sleeping piece is checked once in this many frames.</summary>
+    public const int SLEEPER_STRIDE = 30;
+
     public float minX = -30f;
     public float maxX = 30f;
     public float minZ = -30f;
@@ -33,6 +37,8 @@ public sealed class WorldBoundsProxy : Component
     public float groundY;
 
     private readonly HashSet<Rigidbody> reported = [];
+    private int frame;
+    private int visit;
 
     /// <summary>Pieces put back since the world was created, for tests and logs.</summary>
     public int RescueCount { get; private set; }
@@ -55,6 +61,8 @@ public sealed class WorldBoundsProxy : Component
 
     protected override void Update()
     {
+        frame = (frame + 1) % SLEEPER_STRIDE;
+        visit = 0;
         var items = ItemMgr.Instance.itemList;
         for (var i = 0; i < items.Count; i++)
         {
@@ -92,7 +100,17 @@ public sealed class WorldBoundsProxy : Component
 
     private void Keep(Rigidbody? body, List<Collider> colliders, ItemView view, SceneObject piece)
     {
-        if (body == null || body.IsKinematic || !body.Enabled || !piece.ActiveInHierarchy)
+        if (body == null || body.IsKinematic)
+        {
+            return;
+        }
+
+        if (body.IsSleeping && (visit++ + frame) % SLEEPER_STRIDE != 0)
+        {
+            return;
+        }
+
+        if (!body.Enabled || !piece.ActiveInHierarchy)
         {
             return;
         }

@@ -207,11 +207,14 @@ public sealed class LevelWorldTests(ITestOutputHelper output)
         Assert.Equal(2, World.RescueCount);
         Assert.Single(host.Log, e => e.Level == LogLevel.Warning && e.Message.Contains("left the world", StringComparison.Ordinal));
 
-        // A new start of the level reports afresh.
+        // A new start of the level reports afresh; a sleeping piece moved out by code is found too, in its turn.
         Send.SendMsg(SendType.GameRestart);
         piece = NearestStanding("Flowerpot").showList[0];
+        host.Step();
+        Assert.True(piece.rigidbody!.IsSleeping);
         piece.Transform.Position = new Vector3(x, y, z);
-        host.Step(3);
+        host.Step(WorldBoundsProxy.SLEEPER_STRIDE + 2);
+        Assert.False(World.IsOutside((Min(piece) + Max(piece)) * 0.5f), $"the sleeping piece was left at {piece.Transform.Position}");
         Assert.Equal(2, host.Log.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("left the world", StringComparison.Ordinal)));
     }
 
