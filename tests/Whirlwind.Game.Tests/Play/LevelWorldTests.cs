@@ -128,23 +128,22 @@ public sealed class LevelWorldTests(ITestOutputHelper output)
     }
 
     [Theory]
-    [InlineData(1, "Car_Red")]
-    [InlineData(3, "Car_Blue")]
-    public void TooBigCar_ShakenAndPushed_IsSwallowedOnceTheTornadoGrowsToItsLevel(int level, string car)
+    [InlineData(1, "Car_Red", 1)] // one level too big
+    [InlineData(1, "Car_Red", 2)]
+    [InlineData(3, "Car_Blue", 3)]
+    public void TooBigCar_ShakenAndPushed_IsSwallowedOnceTheTornadoGrowsToItsLevel(int level, string car, int tooBigBy)
     {
         using var host = Start(level);
         var view = NearestStanding(car);
-        Assert.True(view.Level > Tornado.GetViewLevel(), $"the {car} at level {view.Level} is not too big");
+        GrowTo(view.Level - tooBigBy);
+        Assert.Equal(view.Level - tooBigBy, Tornado.GetViewLevel());
 
         PushInto(host, view, seconds: 1.5f);
         var shook = view.levelRoot!.ActiveSelf;
         host.Run(2f);
         AssertOnTheGround(view, RammedSlop);
 
-        while (Tornado.GetViewLevel() < view.Level)
-        {
-            Send.SendMsg(SendType.AddPlayerExp, 1, false);
-        }
+        GrowTo(view.Level);
 
         // What overlaps the grown tornado goes at once; wheels knocked off and rolled away are fetched.
         host.Run(0.5f);
@@ -272,6 +271,14 @@ public sealed class LevelWorldTests(ITestOutputHelper output)
         host.PointerUp(Thumb.X, Thumb.Y);
         host.Step();
         Assert.True(touching >= seconds, $"the tornado never reached the {view.name}");
+    }
+
+    private static void GrowTo(int viewLevel)
+    {
+        while (Tornado.GetViewLevel() < viewLevel)
+        {
+            Send.SendMsg(SendType.AddPlayerExp, 1, false);
+        }
     }
 
     private static void DriveTo(GameHost host, Vector3 goal, float seconds)
