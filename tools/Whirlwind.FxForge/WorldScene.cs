@@ -7,8 +7,8 @@ using static Whirlwind.FxForge.Palette;
 namespace Whirlwind.FxForge;
 
 /// <summary>
-/// The level world: ground, edge hedges and walls, the road looks under "LevelRoot", "Scenery", light, sky, the camera
-/// rig and the tornado tuning object.
+/// The level world: ground, edge hedges and walls, the floor that holds the pieces up, the road looks under
+/// "LevelRoot", "Scenery", light, sky, the camera rig and the tornado tuning object.
 /// </summary>
 internal static class WorldScene
 {

@@ -72,7 +72,7 @@ public sealed class PlayerMgr : Singleton<PlayerMgr>
     }
 
     /// <summary>Which physics layers pass through each other.</summary>
-    public static void InitLayers()
+    private static void InitLayers()
     {
         // Pieces on their way in pass through the world and the tornado's own mover: held still while they shake,
         // they would otherwise stop the tornado in its tracks at every piece it takes.
@@ -80,8 +80,8 @@ public sealed class PlayerMgr : Singleton<PlayerMgr>
         Physics.IgnoreLayerCollision(ItemProxy.ABSORB_LAYER, ItemProxy.ABSORB_LAYER);
         Physics.IgnoreLayerCollision(ItemProxy.ABSORB_LAYER, TORNADO_LAYER);
 
-        // The ground holds up standing pieces only: the tornado glides over it and its volumes do not report it,
-        // and swallowed pieces fly down into the funnel through it.
+        // The ground holds up standing pieces only: the tornado glides over it, its volumes do not report it, and
+        // pieces on their way into the funnel pass through it.
         Physics.IgnoreLayerCollision(WorldBoundsProxy.GROUND_LAYER, TORNADO_LAYER);
         Physics.IgnoreLayerCollision(WorldBoundsProxy.GROUND_LAYER, ItemProxy.ABSORB_LAYER);
     }
