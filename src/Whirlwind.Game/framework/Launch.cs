@@ -55,6 +55,11 @@ public sealed class Launch : SingletonComponent<Launch>
 
     protected override void Update()
     {
+        if (WorldMgr.Instance.IsPause)
+        {
+            return;
+        }
+
         PlayerMgr.Instance.playerView?.Update();
         CameraMgr.Instance.Update();
         LevelMgr.Instance.RecoveryCountDown();
@@ -78,11 +83,14 @@ public sealed class Launch : SingletonComponent<Launch>
     {
         LanguageMgr.Instance.Init();
         ObjectPool.Instance.Init();
+        _ = BattleMgr.Instance;
         CameraMgr.Instance.InitMsg();
         CameraMgr.Instance.InitCamera();
         TimeMgr.Instance.Init();
         FxMgr.Instance.InitMsg();
         LevelMgr.Instance.Init();
+        WorldMgr.Instance.Init();
+        TaskMgr.Instance.Init();
         PlayerMgr.Instance.InitMsg();
         PlayerMgr.Instance.InitPlayer();
         ItemMgr.Instance.Init();
