@@ -70,6 +70,7 @@ internal abstract class ValuePlan
             }
 
             EmptyValues.Fill(target, depth);
+            SerializationCallbacks.AfterReading(target);
         }
     }
 
