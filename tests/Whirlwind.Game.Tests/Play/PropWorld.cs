@@ -18,7 +18,7 @@ public abstract class PropWorld : IDisposable
 
     protected PropWorld()
     {
-        foreach (var folder in new[] { "Scenes", "ui", "refdata", "Atlas" })
+        foreach (var folder in new[] { "Scenes", "ui", "refdata", "Atlas", "Sound" })
         {
             Copy(Path.Combine(ResourceFolder.DefaultRoot, folder), Path.Combine(root, folder));
         }
