@@ -55,6 +55,11 @@ public sealed class Launch : SingletonComponent<Launch>
 
     protected override void Update()
     {
+        if (WorldMgr.Instance.IsPause)
+        {
+            return;
+        }
+
         PlayerMgr.Instance.playerView?.Update();
         CameraMgr.Instance.Update();
         LevelMgr.Instance.RecoveryCountDown();
@@ -79,6 +84,7 @@ public sealed class Launch : SingletonComponent<Launch>
     {
         LanguageMgr.Instance.Init();
         ObjectPool.Instance.Init();
+        _ = BattleMgr.Instance;
         CurrencyMgr.Instance.Init();
         CameraMgr.Instance.InitMsg();
         CameraMgr.Instance.InitCamera();
@@ -86,6 +92,8 @@ public sealed class Launch : SingletonComponent<Launch>
         PropMgr.Instance.Init();
         FxMgr.Instance.InitMsg();
         LevelMgr.Instance.Init();
+        WorldMgr.Instance.Init();
+        TaskMgr.Instance.Init();
         PlayerMgr.Instance.InitMsg();
         PlayerMgr.Instance.InitPlayer();
         ItemMgr.Instance.Init();

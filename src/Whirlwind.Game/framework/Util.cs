@@ -8,9 +8,26 @@ namespace Whirlwind.Framework;
 /// <summary>Small helpers for scene objects and UI: child lookup, localised text, sprites, listeners.</summary>
 public static class Util
 {
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SceneObject, Engine.Resources.Template> copies = [];
+
     /// <summary>The component on the descendant at a "/"-separated path (inactive children included), or null, silently.</summary>
     public static T? GetChildControl<T>(SceneObject _obj, string _target)
         where T : class => _obj.Transform.Find(_target)?.SceneObject.GetComponent<T>();
+
+    /// <summary>
+    /// A copy of a live object (with its children and components) under <paramref name="parent"/>, for the
+    /// templates windows keep as hidden children; the copy is made through a template written once per original.
+    /// </summary>
+    public static SceneObject Instantiate(SceneObject original, Transform parent)
+    {
+        if (!copies.TryGetValue(original, out var template))
+        {
+            template = Engine.Resources.Template.Parse(original.Name, Engine.Resources.TemplateWriter.ToJson(original, pretty: false))!;
+            copies.Add(original, template);
+        }
+
+        return template.Instantiate(parent);
+    }
 
     public static T AddMissingComponent<T>(SceneObject go)
         where T : Component, new() => go.GetComponent<T>() ?? go.AddComponent<T>();
