@@ -117,9 +117,10 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
             return;
         }
 
-        var star = Star;
+        // The level is paused, so the countdown still gives the stars shown.
+        var star = PlayGameWindow.Instance?.gameTimeProxy?.GetStar() ?? Star;
         WindowMgr.Instance.CloseWindow<GameOverWindow>();
-        WindowMgr.Instance.CloseWindow("PlayGameWindow");
+        WindowMgr.Instance.CloseWindow<PlayGameWindow>();
         WindowMgr.Instance.OpenWindow("MainWindow");
         LoadingWindow.Instance?.OpenWin(() =>
         {

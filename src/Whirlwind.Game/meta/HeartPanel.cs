@@ -81,7 +81,7 @@ public sealed class HeartPanel
         }
 
         WindowMgr.Instance.CloseWindow<ReviveWindow>();
-        WindowMgr.Instance.CloseWindow("PlayGameWindow");
+        WindowMgr.Instance.CloseWindow<PlayGameWindow>();
         Send.SendMsg(SendType.GameOver);
         LoadingWindow.Instance?.OpenWin(() =>
         {

@@ -1,5 +1,5 @@
 using Whirlwind.Engine.Scene;
-using Whirlwind.Framework;
+using Whirlwind.Play;
 using Whirlwind.UI;
 
 namespace Whirlwind.Meta;
@@ -28,7 +28,7 @@ public sealed class ReviveWindow : BaseWindowWrapper<ReviveWindow>
     {
         reviveProp?.Open();
         heartPanel?.Close();
-        Send.SendMsg(SendType.CtrlUp, System.Numerics.Vector2.Zero);
+        PlayGameWindow.Instance?.OnCtrlUp();
         WindowMgr.Instance.OpenWindow<ReviveWindow>();
     }
 

@@ -102,7 +102,7 @@ public sealed class PrePropWindow : BaseWindowWrapper<PrePropWindow>
         LoadingWindow.Instance?.OpenWin(() =>
         {
             Send.SendMsg(SendType.GameStart);
-            WindowMgr.Instance.OpenWindow("PlayGameWindow");
+            WindowMgr.Instance.OpenWindow<PlayGameWindow>();
             Send.SendMsg(SendType.SetTask);
         });
     }

@@ -44,10 +44,17 @@ public sealed class LevelEndTests : PropWorld
 
     private bool Click(string path) => Host.Click(path);
 
+    /// <summary>Starts a level and lets its play window finish opening.</summary>
+    private void Start(int level)
+    {
+        Host.StartLevel(level);
+        Host.Run(0.5f);
+    }
+
     [Fact]
     public void Win_ContinuePressedTwice_PaysTheCoinsAndStarsOnce_AndMovesOnOneLevel()
     {
-        Host.StartLevel(12);
+        Start(12);
         var stars = Sent(SendType.AddTreasureProgress);
         var over = Sent(SendType.GameOver);
         var pause = Sent(SendType.SetPause);
@@ -71,7 +78,7 @@ public sealed class LevelEndTests : PropWorld
     [Fact]
     public void Win_WithNoCoinsSwallowed_PaysFive_AndTheCoinPanelReadsX5()
     {
-        Host.StartLevel(20);
+        Start(20);
         Win(1, LevelMode.Coin);
         Assert.Equal("x5", Won.txtCoin!.Text);
         Assert.Equal(2 * GameOverWindow.CoinCharWidth, Won.txtCoinRect!.SizeDelta.X);
@@ -85,7 +92,7 @@ public sealed class LevelEndTests : PropWorld
     [Fact]
     public void Win_NormalLevel_ShowsTheTimeLeft_AndALaterWinShowsOnlyItsOwnStars()
     {
-        Host.StartLevel(12);
+        Start(12);
         Win(3, LevelMode.Normal);
         Assert.Equal("01:24", Won.txtTime!.Text);
         Assert.True(Won.timeGo!.ActiveSelf);
@@ -94,7 +101,7 @@ public sealed class LevelEndTests : PropWorld
         Won.OnContinueClick();
         Host.Run(2.5f);
 
-        Host.StartLevel(13);
+        Start(13);
         Win(1, LevelMode.Normal);
         Assert.Equal([true, false, false], Won.starList.Select(s => s.ActiveSelf));
         Assert.True(Won.animation!.IsPlaying("Star_1"));
@@ -107,7 +114,7 @@ public sealed class LevelEndTests : PropWorld
     [InlineData(RevivePropPanel.Price - 1, false)]
     public void ReviveWithGold_CostsExactlyItsPrice_AndIsRefusedWithOneGoldLess(int gold, bool revived)
     {
-        Host.StartLevel(12);
+        Start(12);
         Gold = gold;
         var time = Sent(SendType.AddTime);
         Lose();
@@ -127,7 +134,7 @@ public sealed class LevelEndTests : PropWorld
     [Fact]
     public void ReviveByAdvertisement_WithNoAdvertisement_SaysSoAndGrantsNothing()
     {
-        Host.StartLevel(12);
+        Start(12);
         var time = Sent(SendType.AddTime);
         Lose();
         Assert.True(Click("Win_ReviveWindow/Root/Prop/Btn_AD"));
@@ -142,7 +149,7 @@ public sealed class LevelEndTests : PropWorld
     [Fact]
     public void Decline_ThenRetryPressedTwice_CostsTwoHeartsInAll_AndRestartsOnce()
     {
-        Host.StartLevel(12);
+        Start(12);
         var restart = Sent(SendType.GameRestart);
         var pre = Sent(SendType.CheckPreProp);
         Lose();
@@ -166,7 +173,7 @@ public sealed class LevelEndTests : PropWorld
     [Fact]
     public void Decline_ThenBackToTheMenu_CostsOneHeart_EndsTheLevelAtOnce_AndPaysNothing()
     {
-        Host.StartLevel(12);
+        Start(12);
         var over = Sent(SendType.GameOver);
         var stars = Sent(SendType.AddTreasureProgress);
         Lose();
@@ -184,7 +191,7 @@ public sealed class LevelEndTests : PropWorld
     [Fact]
     public void RetryWithNoHeartsLeft_AsksForLives_AndKeepsTheHeartPanel()
     {
-        Host.StartLevel(12);
+        Start(12);
         LevelMgr.Instance.HeartNum = 1;
         var restart = Sent(SendType.GameRestart);
         Lose();
@@ -203,7 +210,7 @@ public sealed class LevelEndTests : PropWorld
     [Fact]
     public void ReviveOpensOnTheOfferEveryTime_EvenAfterTheHeartPanelShowed()
     {
-        Host.StartLevel(12);
+        Start(12);
         Gold = 5000;
         Lose();
         Revive.reviveProp!.OnCloseClick();

@@ -84,6 +84,12 @@ public sealed class PropTests : PropWorld
         Host.Run(2f);
         var over = Sent(SendType.UsePropOver);
 
+        // A level is left with its play window closed first.
+        if (end == SendType.GameOver)
+        {
+            WindowMgr.Instance.CloseWindow<PlayGameWindow>();
+        }
+
         Send.SendMsg(end);
         Assert.Equal(PropMgr.Instance.propDic.Keys, over.Select(a => (PropType)a[0]));
         Assert.All(PropMgr.Instance.propDic.Values, p => Assert.False(p.UsePropping));
