@@ -63,6 +63,7 @@ public sealed class Launch : SingletonComponent<Launch>
         PlayerMgr.Instance.playerView?.Update();
         CameraMgr.Instance.Update();
         LevelMgr.Instance.RecoveryCountDown();
+        PropMgr.Instance.Update();
     }
 
     protected override void OnDestroy()
@@ -84,9 +85,11 @@ public sealed class Launch : SingletonComponent<Launch>
         LanguageMgr.Instance.Init();
         ObjectPool.Instance.Init();
         _ = BattleMgr.Instance;
+        CurrencyMgr.Instance.Init();
         CameraMgr.Instance.InitMsg();
         CameraMgr.Instance.InitCamera();
         TimeMgr.Instance.Init();
+        PropMgr.Instance.Init();
         FxMgr.Instance.InitMsg();
         LevelMgr.Instance.Init();
         WorldMgr.Instance.Init();

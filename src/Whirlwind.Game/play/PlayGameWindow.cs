@@ -4,6 +4,7 @@ using Whirlwind.Engine.Logging;
 using Whirlwind.Engine.Scene;
 using Whirlwind.Engine.Ui;
 using Whirlwind.Framework;
+using Whirlwind.Meta;
 using Whirlwind.Tornado;
 using Whirlwind.UI;
 
@@ -31,6 +32,7 @@ public sealed class PlayGameWindow : BaseWindowWrapper<PlayGameWindow>
     public Transform? ScreenEdgeTipsRoot;
     public EdgeIceProxy? edgeIceProxy;
     public TaskGroupPanel? taskGroupPanel;
+    public PropGroupPanel? propGroupPanel;
     public readonly List<ScreenEdgeTips> screenEdgeTips = [];
 
     /// <summary>The last joystick direction, sent with every control message.</summary>
@@ -47,16 +49,10 @@ public sealed class PlayGameWindow : BaseWindowWrapper<PlayGameWindow>
     };
 
     /// <summary>The level is won: the level-won window with its stars, time text and the mode the level was played in.</summary>
-    public static void OpenLevelWon(int star, string time, LevelMode mode)
-    {
-        Log.Info(string.Format("level won: {0} stars, {1} left ({2})", star, time, mode));
-    }
+    public static void OpenLevelWon(int star, string time, LevelMode mode) => GameOverWindow.Instance?.OpenWin(star, time, mode);
 
     /// <summary>The countdown of a normal level ran out: the revive offer.</summary>
-    public static void OpenRevive()
-    {
-        Log.Info("level lost on time");
-    }
+    public static void OpenRevive() => ReviveWindow.Instance?.OpenWin();
 
     public override void InitCtrl()
     {
@@ -73,6 +69,11 @@ public sealed class PlayGameWindow : BaseWindowWrapper<PlayGameWindow>
         if (Transform.Find("Root/TaskGroup") is { } tasks)
         {
             taskGroupPanel = new TaskGroupPanel(tasks.SceneObject);
+        }
+
+        if (Transform.Find("Root/PropGroup") is { } props)
+        {
+            propGroupPanel = new PropGroupPanel(props.SceneObject);
         }
 
         joystick?.InitCtrl();
@@ -130,6 +131,7 @@ public sealed class PlayGameWindow : BaseWindowWrapper<PlayGameWindow>
     {
         var level = LevelMgr.Instance.Level;
         joystick?.SetActive(level != 1);
+        propGroupPanel?.InitView();
         gameTimeProxy?.SetTotalTime(GetTotalTime());
         gameTimeProxy?.StartCountdown();
         guideGo?.SetActive(level == 1);
@@ -218,7 +220,7 @@ public sealed class PlayGameWindow : BaseWindowWrapper<PlayGameWindow>
         tip.SetData(tornado, item, UIRootTwoD.Instance.uiCamera);
     }
 
-    private static bool IsCompassRunning() => false;
+    private static bool IsCompassRunning() => PropMgr.Instance.GetPropInfo(PropType.Compass)?.UsePropping == true;
 
     private void HideScreenEdgeTips()
     {
@@ -232,6 +234,7 @@ public sealed class PlayGameWindow : BaseWindowWrapper<PlayGameWindow>
 
     private void OnGameRestart(object[] objs)
     {
+        propGroupPanel?.InitView();
         gameTimeProxy?.SetTotalTime(GetTotalTime());
         gameTimeProxy?.StartCountdown();
         taskGroupPanel?.SetTask();
@@ -270,7 +273,7 @@ public sealed class PlayGameWindow : BaseWindowWrapper<PlayGameWindow>
         {
             gameTimeProxy?.SetPause(true);
             edgeIceProxy?.SetFreeze(true);
-            gameTimeProxy?.SetFreeze(true, null);
+            gameTimeProxy?.SetFreeze(true, propGroupPanel?.GetPropTran(PropType.Freeze));
         }
     }
 
@@ -291,9 +294,17 @@ public sealed class PlayGameWindow : BaseWindowWrapper<PlayGameWindow>
 
     private void OnShowGuide(object[] objs)
     {
+        if (objs.Length > 0 && objs[0] is PropType type)
+        {
+            propGroupPanel?.ShowGuide(type);
+        }
     }
 
     private void OnCancelShowGuide(object[] objs)
     {
+        if (objs.Length > 0 && objs[0] is PropType type)
+        {
+            propGroupPanel?.CancelShowGuide(type);
+        }
     }
 }

@@ -1,0 +1,59 @@
+using System.Collections;
+using Whirlwind.Engine.Logging;
+using Whirlwind.Framework;
+using Whirlwind.Play;
+using Whirlwind.UI;
+
+namespace Whirlwind.Meta;
+
+/// <summary>
+/// A developer aid for looking at the level-end and prop windows without playing up to them: the desktop option
+/// --window opens one with sample contents over whatever the game shows.
+/// </summary>
+public static class DevWindowPreview
+{
+    public static readonly string[] Names = ["GameOverWindow", "GameOverWindow:coin", "ReviveWindow", "HeartPanel", "PrePropWindow", "BonusWindow"];
+
+    /// <summary>Opens the window a few frames in, after the start-up and a developer level start have run.</summary>
+    public static void OpenOnFirstFrames(string name) => CoDelegator.RunRoutine(OpenLater(name));
+
+    public static void Open(string name)
+    {
+        switch (name)
+        {
+            case "GameOverWindow":
+                GameOverWindow.Instance?.OpenWin(3, "01:24", LevelMode.Normal);
+                break;
+            case "GameOverWindow:coin":
+                GameOverWindow.Instance?.OpenWin(2, "00:00", LevelMode.Coin);
+                break;
+            case "ReviveWindow":
+                ReviveWindow.Instance?.OpenWin();
+                break;
+            case "HeartPanel":
+                ReviveWindow.Instance?.OpenWin();
+                ReviveWindow.Instance?.OpenHeart();
+                break;
+            case "PrePropWindow":
+                WindowMgr.Instance.OpenWindow<PrePropWindow>();
+                break;
+            case "BonusWindow":
+                if (PropMgr.Instance.GetPropInfo(PropType.Magnet) is { } magnet)
+                {
+                    BonusWindow.Instance?.OpenWin(magnet);
+                }
+
+                break;
+            default:
+                Log.Warning("no preview for window " + name);
+                break;
+        }
+    }
+
+    private static IEnumerator OpenLater(string name)
+    {
+        yield return null;
+        yield return null;
+        Open(name);
+    }
+}
