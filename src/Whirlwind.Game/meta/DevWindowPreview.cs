@@ -12,7 +12,7 @@ namespace Whirlwind.Meta;
 /// </summary>
 public static class DevWindowPreview
 {
-    public static readonly string[] Names = ["GameOverWindow", "GameOverWindow:coin", "ReviveWindow", "HeartPanel", "PrePropWindow", "BonusWindow"];
+    public static readonly string[] Names = ["GameOverWindow", "GameOverWindow:coin", "ReviveWindow", "HeartPanel", "PrePropWindow", "BonusWindow", "PauseWindow", "Freeze", "Compass"];
 
     /// <summary>Opens the window a few frames in, after the start-up and a developer level start have run.</summary>
     public static void OpenOnFirstFrames(string name) => CoDelegator.RunRoutine(OpenLater(name));
@@ -44,6 +44,13 @@ public static class DevWindowPreview
                 }
 
                 break;
+            case "PauseWindow":
+                WindowMgr.Instance.OpenWindow<PauseWindow>();
+                break;
+            case "Freeze" or "Compass":
+                // The play window as it looks with that prop running: frost and an icy bar, or pointers at the task items.
+                PropMgr.Instance.GetPropInfo(name == "Freeze" ? PropType.Freeze : PropType.Compass)?.UseProp(true);
+                break;
             default:
                 Log.Warning("no preview for window " + name);
                 break;
@@ -54,6 +61,13 @@ public static class DevWindowPreview
     {
         yield return null;
         yield return null;
+
+        // A prop waits for the play window to finish opening, which sets the level's countdown and frost afresh.
+        if (name is "Freeze" or "Compass")
+        {
+            yield return new Engine.Routines.WaitForSecondsRealtime(0.5f);
+        }
+
         Open(name);
     }
 }
