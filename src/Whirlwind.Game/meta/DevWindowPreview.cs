@@ -1,5 +1,6 @@
 using System.Collections;
 using Whirlwind.Engine.Logging;
+using Whirlwind.Engine.Routines;
 using Whirlwind.Framework;
 using Whirlwind.Play;
 using Whirlwind.UI;
@@ -12,7 +13,7 @@ namespace Whirlwind.Meta;
 /// </summary>
 public static class DevWindowPreview
 {
-    public static readonly string[] Names = ["GameOverWindow", "GameOverWindow:coin", "ReviveWindow", "HeartPanel", "PrePropWindow", "BonusWindow"];
+    public static readonly string[] Names = ["GameOverWindow", "GameOverWindow:coin", "ReviveWindow", "HeartPanel", "PrePropWindow", "BonusWindow", "PropRunning"];
 
     /// <summary>Opens the window a few frames in, after the start-up and a developer level start have run.</summary>
     public static void OpenOnFirstFrames(string name) => CoDelegator.RunRoutine(OpenLater(name));
@@ -44,6 +45,10 @@ public static class DevWindowPreview
                 }
 
                 break;
+            case "PropRunning":
+                // Bigger pressed a few seconds ago: its fill has started to empty.
+                PlayGameWindow.Instance?.propGroupPanel?.propViews[0].OnBtnClick();
+                break;
             default:
                 Log.Warning("no preview for window " + name);
                 break;
@@ -52,8 +57,8 @@ public static class DevWindowPreview
 
     private static IEnumerator OpenLater(string name)
     {
-        yield return null;
-        yield return null;
+        // Half a second, so a level started by the developer option has its play window open.
+        yield return new WaitForSeconds(0.5f);
         Open(name);
     }
 }
