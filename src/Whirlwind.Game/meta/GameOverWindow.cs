@@ -127,6 +127,10 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
             Send.SendMsg(SendType.GameOver);
             PayOut(star);
             WindowMgr.Instance.OpenWindow("TopDataWindow");
+            if (!WindowMgr.Instance.IsOpen("MainWindow"))
+            {
+                DevLevelStarter.OpenMenu();
+            }
         });
     }
 

@@ -83,10 +83,6 @@ public sealed class HeartPanel
         WindowMgr.Instance.CloseWindow<ReviveWindow>();
         WindowMgr.Instance.CloseWindow<PlayGameWindow>();
         Send.SendMsg(SendType.GameOver);
-        LoadingWindow.Instance?.OpenWin(() =>
-        {
-            WindowMgr.Instance.OpenWindow("TopDataWindow");
-            WindowMgr.Instance.OpenWindow("MainWindow");
-        });
+        LoadingWindow.Instance?.OpenWin(DevLevelStarter.OpenMenu);
     }
 }
