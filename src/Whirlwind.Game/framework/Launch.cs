@@ -109,9 +109,6 @@ public sealed class Launch : SingletonComponent<Launch>
         }
     }
 
-    private static void OnQuit()
-    {
-        LevelMgr.Instance.LastPlayTime = TimeMgr.GetTimeStamp(true);
-        LocalSave.SaveAll();
-    }
+    /// <summary>The save stamps the time the game was closed.</summary>
+    private static void OnQuit() => LocalSave.SaveAll();
 }

@@ -8,25 +8,37 @@ namespace Whirlwind.Framework;
 /// <summary>Small helpers for scene objects and UI: child lookup, localised text, sprites, listeners.</summary>
 public static class Util
 {
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SceneObject, Engine.Resources.Template> copies = [];
 
     /// <summary>The component on the descendant at a "/"-separated path (inactive children included), or null, silently.</summary>
     public static T? GetChildControl<T>(SceneObject _obj, string _target)
         where T : class => _obj.Transform.Find(_target)?.SceneObject.GetComponent<T>();
 
     /// <summary>
-    /// A copy of a live object (with its children and components) under <paramref name="parent"/>, for the
-    /// templates windows keep as hidden children; the copy is made through a template written once per original.
+    /// A fresh copy of a node of a window's template (an entry kept hidden there), made from the template file
+    /// rather than from the live node, so it starts as the template has it. Null, logged, when the object is not
+    /// part of a window.
     /// </summary>
-    public static SceneObject Instantiate(SceneObject original, Transform parent)
+    public static SceneObject? Instantiate(SceneObject original, Transform parent)
     {
-        if (!copies.TryGetValue(original, out var template))
+        var path = original.Name;
+        for (var t = original.Transform.Parent; t != null; t = t.Parent)
         {
-            template = Engine.Resources.Template.Parse(original.Name, Engine.Resources.TemplateWriter.ToJson(original, pretty: false))!;
-            copies.Add(original, template);
+            if (t.SceneObject.GetComponent<UI.BaseWindow>() is { } window)
+            {
+                var copy = LocalAssetMgr.Instance.Load_UI(window.WindowName)?.InstantiateNode(path, parent);
+                if (copy == null)
+                {
+                    Log.Error("no node " + path + " in the template of " + window.WindowName);
+                }
+
+                return copy;
+            }
+
+            path = t.Name + "/" + path;
         }
 
-        return template.Instantiate(parent);
+        Log.Error(original.Name + " is not part of a window");
+        return null;
     }
 
     public static T AddMissingComponent<T>(SceneObject go)

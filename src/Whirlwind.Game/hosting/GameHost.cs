@@ -29,6 +29,7 @@ public sealed class GameHost : IDisposable
     /// <summary>The analytics events the game sent, in order.</summary>
     public IReadOnlyList<Ads.AnalyticsEvent> AnalyticsEvents => Ads.Analytics.Events;
 
+    /// <summary>How this game was set up.</summary>
     public GameHostOptions Options { get; }
 
     /// <summary>Every message sent on the game's bus since the start or the last <see cref="ClearMessages"/>, in the order sent (a send made inside a handler comes before the rest of the outer send's handlers run).</summary>
@@ -40,6 +41,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Every log entry of this game, oldest first.</summary>
     public IReadOnlyList<LogEntry> Log => Engine.Logging.Log.Entries;
 
+    /// <summary>Whether this host was disposed or replaced by a later <see cref="Start"/>; a disposed host steps no frames.</summary>
     public bool IsDisposed { get; private set; }
 
     /// <summary>Starts a new game (ending the previous one in this process) and runs its first frame.</summary>
@@ -54,6 +56,7 @@ public sealed class GameHost : IDisposable
         return host;
     }
 
+    /// <summary>Runs <paramref name="frames"/> frames of <see cref="GameHostOptions.FrameTime"/> each.</summary>
     public void Step(int frames = 1)
     {
         ThrowIfDisposed();
@@ -70,12 +73,43 @@ public sealed class GameHost : IDisposable
         Step(Math.Max(frames, 0));
     }
 
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds, checking it before each frame, for at most
+    /// <paramref name="timeoutSeconds"/> of game frame time.
+    /// </summary>
+    /// <returns>Whether the condition came true within the time-out; when it did, no frame ran after it did.</returns>
+    public bool RunUntil(Func<bool> condition, float timeoutSeconds)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        ThrowIfDisposed();
+        var frames = Math.Max((int)MathF.Ceiling(timeoutSeconds / Options.FrameTime - 1e-4f), 0);
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Step();
+        }
+
+        return condition();
+    }
+
     /// <summary>Presses the pointer at a screen point (pixels, origin bottom-left); it reaches the game next frame.</summary>
     public void PointerDown(float x, float y) => PointerInput.Push(PointerEventKind.Down, new Vector2(x, y));
 
+    /// <summary>Moves the pointer to a screen point (pixels, origin bottom-left); it reaches the game next frame.</summary>
     public void PointerDrag(float x, float y) => PointerInput.Push(PointerEventKind.Move, new Vector2(x, y));
 
+    /// <summary>Releases the pointer at a screen point (pixels, origin bottom-left); it reaches the game next frame.</summary>
     public void PointerUp(float x, float y) => PointerInput.Push(PointerEventKind.Up, new Vector2(x, y));
+
+    /// <summary>Every object of the scene, pooled and hidden ones included.</summary>
+    public int SceneObjectCount => SceneGraph.Active.Roots.Sum(r => Count(r.Transform, activeOnly: false));
+
+    /// <summary>The objects of the scene that are active in the hierarchy, the ones the game is showing and running.</summary>
+    public int ActiveObjectCount => SceneGraph.Active.Roots.Sum(r => Count(r.Transform, activeOnly: true));
 
     /// <summary>
     /// An object by scene path: the first segment names an object anywhere in the scene (an active one first),
@@ -149,13 +183,16 @@ public sealed class GameHost : IDisposable
         Play.DevLevelStarter.StartLevel(n);
     }
 
+    /// <summary>The window loses focus, as when the player switches away: the game saves its progress.</summary>
     public void LoseFocus() => EngineLoop.SetFocus(false);
 
+    /// <summary>The window gets focus back; the game does nothing on it.</summary>
     public void GainFocus() => EngineLoop.SetFocus(true);
 
     /// <summary>Quits the way closing the window does: the game hears it and saves.</summary>
     public void Quit() => EngineLoop.Quit();
 
+    /// <summary>Ends this host's hold on the process; the game is not quit (nothing is saved), as when it is killed.</summary>
     public void Dispose()
     {
         if (IsDisposed)
@@ -168,6 +205,22 @@ public sealed class GameHost : IDisposable
         {
             current = null;
         }
+    }
+
+    private static int Count(Transform t, bool activeOnly)
+    {
+        if (activeOnly && !t.SceneObject.ActiveSelf)
+        {
+            return 0;
+        }
+
+        var n = 1;
+        foreach (var child in t.Children)
+        {
+            n += Count(child, activeOnly);
+        }
+
+        return n;
     }
 
     private static IEnumerable<Transform> Named(Transform t, string name)

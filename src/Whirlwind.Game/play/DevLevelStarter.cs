@@ -1,3 +1,4 @@
+using Whirlwind.Engine.App;
 using Whirlwind.Engine.Resources;
 using Whirlwind.Framework;
 using Whirlwind.UI;
@@ -10,16 +11,23 @@ namespace Whirlwind.Play;
 /// </summary>
 public static class DevLevelStarter
 {
+    private static bool levelInPlay;
+    private static bool listening;
+
+    static DevLevelStarter() => EngineLoop.AddReset(Reset);
+
     /// <summary>Starts level <paramref name="n"/> on the first frame, once the game's start-up has run (0: the player's level).</summary>
     public static void StartOnFirstFrame(int n) => CoDelegator.RunRoutine(StartAfterStartUp(n));
 
-    /// <summary>Makes <paramref name="n"/> the player's level and starts it; a level still in play is ended first.</summary>
+    /// <summary>
+    /// Makes <paramref name="n"/> the player's level and starts it. A level still in play is ended first, the way
+    /// the level end ends it, so its items, pieces and tornado go back before the next level is placed.
+    /// </summary>
     public static void StartLevel(int n)
     {
-        if (WindowMgr.Instance.IsOpen(nameof(PlayGameWindow)))
+        if (levelInPlay)
         {
-            WindowMgr.Instance.CloseWindow<PlayGameWindow>();
-            Send.SendMsg(SendType.GameOver);
+            EndLevel();
         }
 
         LevelMgr.Instance.Level = n;
@@ -30,6 +38,14 @@ public static class DevLevelStarter
     /// <summary>The player's current level from its first step: world, tornado and items, then the play window, then the tasks.</summary>
     public static void StartCurrentLevel()
     {
+        if (!listening)
+        {
+            // Whoever ends the level (the level end, the pause window's quit, a test) ends it for the starter too.
+            listening = true;
+            Send.RegisterMsg(SendType.GameOver, static _ => levelInPlay = false);
+        }
+
+        levelInPlay = true;
         Send.SendMsg(SendType.GameStart);
         WindowMgr.Instance.OpenWindow<PlayGameWindow>();
         Send.SendMsg(SendType.SetTask);
@@ -49,6 +65,25 @@ public static class DevLevelStarter
 
         WindowMgr.Instance.OpenWindow("MainWindow");
         WindowMgr.Instance.OpenWindow("TopDataWindow");
+    }
+
+    /// <summary>Forgets the level in play between two games in one process.</summary>
+    public static void Reset()
+    {
+        levelInPlay = false;
+        listening = false;
+    }
+
+    /// <summary>Ends the level in play: the joystick lets go and the play window closes, then every level-end handler runs.</summary>
+    private static void EndLevel()
+    {
+        if (WindowMgr.Instance.IsOpen(nameof(PlayGameWindow)))
+        {
+            PlayGameWindow.Instance?.OnCtrlUp();
+            WindowMgr.Instance.CloseWindow<PlayGameWindow>();
+        }
+
+        Send.SendMsg(SendType.GameOver);
     }
 
     private static System.Collections.IEnumerator StartAfterStartUp(int n)

@@ -207,7 +207,11 @@ public sealed class PlayGameWindow : BaseWindowWrapper<PlayGameWindow>
                 return;
             }
 
-            var go = Util.Instantiate(screenEdgeTipsPrefab, ScreenEdgeTipsRoot);
+            if (Util.Instantiate(screenEdgeTipsPrefab, ScreenEdgeTipsRoot) is not { } go)
+            {
+                return;
+            }
+
             tip = Util.AddMissingComponent<ScreenEdgeTips>(go);
             screenEdgeTips.Add(tip);
         }

@@ -100,6 +100,10 @@ public sealed class TaskGroupPanel
             }
 
             tip = Util.Instantiate(tipPrefab, taskTipRoot);
+            if (tip == null)
+            {
+                return;
+            }
         }
 
         tip.SetActive(true);

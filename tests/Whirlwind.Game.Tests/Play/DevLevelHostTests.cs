@@ -52,7 +52,7 @@ public sealed class DevLevelHostTests : IDisposable
         Send.SendMsg(SendType.CtrlDrag, new Vector2(0, 1));
         host.Run(5f);
         Send.SendMsg(SendType.CtrlUp);
-        host.Run(6f);
+        Assert.True(host.RunUntil(() => finished.Contains("Crate") && removed >= 20, 6f), $"{removed} items swallowed, tasks finished: {string.Join(", ", finished)}");
 
         Assert.True(view.Tran.Position.Z > 20, $"the tornado moved to {view.Tran.Position}");
         Assert.True(view.data.level >= 2, "twenty cones level the tornado up");
