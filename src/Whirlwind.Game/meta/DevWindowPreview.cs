@@ -13,7 +13,7 @@ namespace Whirlwind.Meta;
 /// </summary>
 public static class DevWindowPreview
 {
-    public static readonly string[] Names = ["GameOverWindow", "GameOverWindow:coin", "ReviveWindow", "HeartPanel", "PrePropWindow", "BonusWindow", "PropRunning"];
+    public static readonly string[] Names = ["GameOverWindow", "GameOverWindow:coin", "ReviveWindow", "HeartPanel", "PrePropWindow", "PrePropWindow:chosen", "BonusWindow", "PropRunning"];
 
     /// <summary>Opens the window a few frames in, after the start-up and a developer level start have run.</summary>
     public static void OpenOnFirstFrames(string name) => CoDelegator.RunRoutine(OpenLater(name));
@@ -37,6 +37,10 @@ public static class DevWindowPreview
                 break;
             case "PrePropWindow":
                 WindowMgr.Instance.OpenWindow<PrePropWindow>();
+                break;
+            case "PrePropWindow:chosen":
+                WindowMgr.Instance.OpenWindow<PrePropWindow>();
+                PrePropWindow.Instance?.prePropViews[0].OnClick();
                 break;
             case "BonusWindow":
                 if (PropMgr.Instance.GetPropInfo(PropType.Magnet) is { } magnet)
