@@ -134,7 +134,10 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
         });
     }
 
-    /// <summary>The won level's coins go to the gold, its stars into the star chest.</summary>
+    /// <summary>
+    /// The won level's coins go to the gold, its stars into the star chest. Paid at once, in one place, until the top
+    /// bar's coin and star flights carry the payout.
+    /// </summary>
     public static void PayOut(int star)
     {
         CurrencyMgr.Instance.Gold += ItemMgr.Instance.GetGainCoin();
