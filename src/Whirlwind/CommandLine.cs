@@ -12,7 +12,7 @@ internal sealed class CommandLine
 
           --help              show this text
           --headless          run without a window, with fixed 1/60 s frames
-          --level N           play level N at once, steering with the mouse (developer aid)
+          --level N           play level N at once in the play window: press and drag for the joystick
           --frames N          stop after N frames
           --prefs PATH        keep progress in this file instead of the default
           --reset             start with empty progress
@@ -20,7 +20,7 @@ internal sealed class CommandLine
           --seed N            seed the random generator
           --sample NAME       show an engine sample instead of the game (smoke: renderer, particles, UI)
           --size WxH          window size in pixels (default 450x800)
-          --window NAME       open a level-end or prop window with sample contents (developer aid)
+          --window NAME       open a level-end, prop or pause window with sample contents, or run the Freeze or Compass prop (developer aid)
         """;
 
     public bool Help { get; private set; }

@@ -13,7 +13,7 @@ namespace Whirlwind.Meta;
 /// </summary>
 public static class DevWindowPreview
 {
-    public static readonly string[] Names = ["GameOverWindow", "GameOverWindow:coin", "ReviveWindow", "HeartPanel", "PrePropWindow", "PrePropWindow:chosen", "BonusWindow", "PropRunning"];
+    public static readonly string[] Names = ["GameOverWindow", "GameOverWindow:coin", "ReviveWindow", "HeartPanel", "PrePropWindow", "PrePropWindow:chosen", "BonusWindow", "PropRunning", "PauseWindow", "Freeze", "Compass"];
 
     /// <summary>Opens the window a few frames in, after the start-up and a developer level start have run.</summary>
     public static void OpenOnFirstFrames(string name) => CoDelegator.RunRoutine(OpenLater(name));
@@ -52,6 +52,13 @@ public static class DevWindowPreview
             case "PropRunning":
                 // Bigger pressed a few seconds ago: its fill has started to empty.
                 PlayGameWindow.Instance?.propGroupPanel?.propViews[0].OnBtnClick();
+                break;
+            case "PauseWindow":
+                WindowMgr.Instance.OpenWindow<PauseWindow>();
+                break;
+            case "Freeze" or "Compass":
+                // The play window as it looks with that prop running: frost and an icy bar, or pointers at the task items.
+                PropMgr.Instance.GetPropInfo(name == "Freeze" ? PropType.Freeze : PropType.Compass)?.UseProp(true);
                 break;
             default:
                 Log.Warning("no preview for window " + name);

@@ -130,10 +130,6 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
             Send.SendMsg(SendType.GameOver);
             PayOut(star);
             WindowMgr.Instance.OpenWindow("TopDataWindow");
-            if (!WindowMgr.Instance.IsOpen("MainWindow"))
-            {
-                DevLevelStarter.OpenMenu();
-            }
         });
     }
 

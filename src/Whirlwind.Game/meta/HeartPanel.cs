@@ -83,6 +83,10 @@ public sealed class HeartPanel
         WindowMgr.Instance.CloseWindow<ReviveWindow>();
         WindowMgr.Instance.CloseWindow<PlayGameWindow>();
         Send.SendMsg(SendType.GameOver);
-        LoadingWindow.Instance?.OpenWin(DevLevelStarter.OpenMenu);
+        LoadingWindow.Instance?.OpenWin(() =>
+        {
+            WindowMgr.Instance.OpenWindow("TopDataWindow");
+            WindowMgr.Instance.OpenWindow("MainWindow");
+        });
     }
 }

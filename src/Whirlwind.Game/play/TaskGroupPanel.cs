@@ -55,6 +55,19 @@ public sealed class TaskGroupPanel
 
         taskViewDic.Clear();
         IsWon = false;
+
+        // Icons still flying belong to the level that was; they must not count on the new entries.
+        if (taskTipRoot != null)
+        {
+            foreach (var child in taskTipRoot.Children.ToArray())
+            {
+                if (child.SceneObject != tipPrefab && child.SceneObject.ActiveSelf)
+                {
+                    RecycleTip(child.SceneObject);
+                }
+            }
+        }
+
         foreach (var (name, count) in ItemMgr.Instance.GetTaskDic())
         {
             var entry = Take(taskItemGoList) ?? (taskItemPrefab == null ? null : Util.Instantiate(taskItemPrefab, Tran));

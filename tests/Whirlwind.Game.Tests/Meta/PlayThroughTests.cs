@@ -66,9 +66,7 @@ public sealed class PlayThroughTests : PropWorld
         Assert.Equal((2005, 5, 15), (Gold, Hearts, LevelMgr.Instance.Level));
         Assert.Equal([(TreasureType.Level, 1), (TreasureType.Star, 3)], stars.Select(a => ((TreasureType)a[0], (int)a[1])));
         Assert.Single(ended, a => (PropType)a[0] == PropType.Magnet);
-
-        // With no main menu yet, the next level follows at once, unpaused, with fresh props.
-        Assert.True(WindowMgr.Instance.IsOpen(nameof(PlayGameWindow)));
+        Assert.False(WindowMgr.Instance.IsOpen(nameof(PlayGameWindow)));
         Assert.False(WorldMgr.Instance.IsPause);
         Assert.All(PropMgr.Instance.propDic.Values, p => Assert.False(p.UsePropping));
     }
