@@ -13,7 +13,7 @@ namespace Whirlwind.Meta;
 /// </summary>
 public static class DevWindowPreview
 {
-    public static readonly string[] Names = ["GameOverWindow", "GameOverWindow:coin", "ReviveWindow", "HeartPanel", "PrePropWindow", "PrePropWindow:chosen", "BonusWindow", "PropRunning", "PauseWindow", "Freeze", "Compass"];
+    public static readonly string[] Names = ["GameOverWindow", "GameOverWindow:coin", "ReviveWindow", "HeartPanel", "PrePropWindow", "PrePropWindow:chosen", "BonusWindow", "PropRunning", "PauseWindow", "Freeze", "Compass", "TaskTip"];
 
     /// <summary>Opens the window a few frames in, after the start-up and a developer level start have run.</summary>
     public static void OpenOnFirstFrames(string name) => CoDelegator.RunRoutine(OpenLater(name));
@@ -55,6 +55,10 @@ public static class DevWindowPreview
                 break;
             case "PauseWindow":
                 WindowMgr.Instance.OpenWindow<PauseWindow>();
+                break;
+            case "TaskTip":
+                // The first level's hint, as the first touch shows it.
+                PlayGameWindow.Instance?.taskTipGo?.SetActive(true);
                 break;
             case "Freeze" or "Compass":
                 // The play window as it looks with that prop running: frost and an icy bar, or pointers at the task items.
