@@ -134,6 +134,37 @@ public sealed class LevelFlowTests : IDisposable
     }
 
     [Fact]
+    public void HeartRecovery_KeepsCountingUnderTheReviveOffer_ButNotUnderTheWonWindow()
+    {
+        var host = world.Start(2);
+        LevelMgr.Instance.HeartNum = 3;
+        LevelMgr.Instance.curRecoveryTime = 600;
+        LevelWorld.Timer.currentTime = 0.5f;
+        world.Tap(new Vector2(375, 400));
+        host.Run(1f);
+        Assert.Contains(nameof(ReviveWindow), host.OpenWindows);
+        var before = LevelMgr.Instance.curRecoveryTime;
+        host.Run(5f);
+        Assert.True(LevelMgr.Instance.curRecoveryTime <= before - 4, $"{before} -> {LevelMgr.Instance.curRecoveryTime}");
+
+        host.StartLevel(3);
+        host.Run(0.4f);
+        foreach (var (name, count) in Whirlwind.Level.ItemMgr.Instance.GetTaskDic())
+        {
+            for (var i = 0; i < count; i++)
+            {
+                Send.SendMsg(SendType.FinishTask, name);
+            }
+        }
+
+        host.Run(3.5f);
+        Assert.Contains(nameof(GameOverWindow), host.OpenWindows);
+        before = LevelMgr.Instance.curRecoveryTime;
+        host.Run(5f);
+        Assert.Equal(before, LevelMgr.Instance.curRecoveryTime);
+    }
+
+    [Fact]
     public void CoinLevel_RunningOut_IsWonAtOnceWithOneStar_AndTheFreezeHintCameOnceAtThirtySeconds()
     {
         var host = world.Start(20);
