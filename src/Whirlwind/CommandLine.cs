@@ -13,8 +13,7 @@ internal sealed class CommandLine
           --help              show this text
           --ads ready|unready whether a rewarded advertisement is ready (default ready)
           --headless          run without a window, with fixed 1/60 s frames
-          --level N           play level N at once, steering with the mouse (developer aid)
-          --open WINDOW       open a window by class name once started, to look at it (developer aid)
+          --level N           play level N at once in the play window: press and drag for the joystick
           --frames N          stop after N frames
           --prefs PATH        keep progress in this file instead of the default
           --reset             start with empty progress
@@ -22,6 +21,8 @@ internal sealed class CommandLine
           --seed N            seed the random generator
           --sample NAME       show an engine sample instead of the game (smoke: renderer, particles, UI)
           --size WxH          window size in pixels (default 450x800)
+          --window NAME       open a level-end, prop, pause, settings or daily-reward window with sample contents, the
+                              placeholder advertisement, or run the Freeze or Compass prop (developer aid)
         """;
 
     public bool Help { get; private set; }
@@ -36,9 +37,6 @@ internal sealed class CommandLine
     /// <summary>The level to play at once; 0 for the normal start.</summary>
     public int Level { get; private set; }
 
-    /// <summary>A window to open once started, by class name; null for none.</summary>
-    public string? OpenWindow { get; private set; }
-
     public string? PrefsPath { get; private set; }
 
     public bool Reset { get; private set; }
@@ -48,6 +46,9 @@ internal sealed class CommandLine
     public int Seed { get; private set; } = Environment.TickCount;
 
     public string? Sample { get; private set; }
+
+    /// <summary>A window to open with sample contents, for a look at it.</summary>
+    public string? Window { get; private set; }
 
     public int Width { get; private set; } = 450;
 
@@ -125,15 +126,6 @@ internal sealed class CommandLine
 
                     result.Seed = seed;
                     break;
-                case "--open":
-                    result.OpenWindow = Next();
-                    if (string.IsNullOrWhiteSpace(result.OpenWindow))
-                    {
-                        error = "--open needs a window class name";
-                        return null;
-                    }
-
-                    break;
                 case "--prefs":
                     result.PrefsPath = Next();
                     if (string.IsNullOrWhiteSpace(result.PrefsPath))
@@ -174,6 +166,15 @@ internal sealed class CommandLine
 
                     result.Width = w;
                     result.Height = h;
+                    break;
+                case "--window":
+                    result.Window = Next();
+                    if (result.Window == null || !Whirlwind.Meta.DevWindowPreview.Names.Contains(result.Window))
+                    {
+                        error = "--window knows: " + string.Join(", ", Whirlwind.Meta.DevWindowPreview.Names);
+                        return null;
+                    }
+
                     break;
                 default:
                     error = $"unknown option {arg}";

@@ -55,9 +55,15 @@ public sealed class Launch : SingletonComponent<Launch>
 
     protected override void Update()
     {
+        if (WorldMgr.Instance.IsPause)
+        {
+            return;
+        }
+
         PlayerMgr.Instance.playerView?.Update();
         CameraMgr.Instance.Update();
         LevelMgr.Instance.RecoveryCountDown();
+        PropMgr.Instance.Update();
     }
 
     protected override void OnDestroy()
@@ -78,13 +84,18 @@ public sealed class Launch : SingletonComponent<Launch>
     {
         LanguageMgr.Instance.Init();
         ObjectPool.Instance.Init();
+        _ = BattleMgr.Instance;
         GradeMgr.Instance.Init();
+        CurrencyMgr.Instance.Init();
         CameraMgr.Instance.InitMsg();
         CameraMgr.Instance.InitCamera();
         TimeMgr.Instance.Init();
+        PropMgr.Instance.Init();
         FxMgr.Instance.InitMsg();
         LevelMgr.Instance.Init();
         ScoreMgr.Instance.Init();
+        WorldMgr.Instance.Init();
+        TaskMgr.Instance.Init();
         SignMgr.Instance.Init();
         PlayerMgr.Instance.InitMsg();
         PlayerMgr.Instance.InitPlayer();

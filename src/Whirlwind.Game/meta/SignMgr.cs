@@ -111,8 +111,6 @@ public sealed class SignMgr : Singleton<SignMgr>
         return (Today - last.Date).Days;
     }
 
-    private static void PayGold(int amount)
-    {
-        Log.Info("sign-in reward " + amount);
-    }
+    // Both reward kinds pay their number in gold.
+    private static void PayGold(int amount) => CurrencyMgr.Instance.Gold += amount;
 }

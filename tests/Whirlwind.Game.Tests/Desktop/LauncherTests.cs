@@ -52,6 +52,7 @@ public sealed class LauncherTests
     [InlineData("--bogus")]
     [InlineData("--ads", "maybe")]
     [InlineData("--ads")]
+    [InlineData("--window", "NoSuchWindow")]
     public void BadOptions_ExitWithUsageError(params string[] args)
     {
         var (code, _, err) = Run(args);

@@ -147,7 +147,7 @@ public sealed class SettingsAndSignWindowTests : IDisposable
     public void TheSignWindow_ShowsADayPerRow_AndClaimingPaysOnce()
     {
         using var host = Start();
-        DevWindowOpener.Open(nameof(SignWindow));
+        DevWindowPreview.Open(nameof(SignWindow));
         host.Run(0.4f);
         var rows = SignWindow.Instance!.signProxyList;
         Assert.Equal(7, rows.Count);
@@ -160,6 +160,7 @@ public sealed class SettingsAndSignWindowTests : IDisposable
         Assert.Equal(1, SignMgr.Instance.SignDay);
         Assert.Equal((false, false, true), Shown(rows[0]));
         Assert.False(host.Click("Win_SignWindow/panelDay/day1/btnCanGet"));
+        Assert.Equal(2000 + 100, CurrencyMgr.Instance.Gold);
 
         // The locked button answers nothing.
         Assert.True(host.Click("Win_SignWindow/panelDay/day2/btnLock"));

@@ -49,6 +49,22 @@ public sealed class SignTests : GameFixture
     }
 
     [Fact]
+    public void EachDay_PaysItsNumberInGold_WhateverItsRewardKind_AndOnlyOnce()
+    {
+        CurrencyMgr.Instance.Init();
+        Sign.Init();
+        Sign.TrySign(1);
+        Sign.TrySign(1);
+        Assert.Equal(2100, CurrencyMgr.Instance.Gold);
+
+        Now = Now.AddDays(1);
+        Sign.HasCanSign();
+        Sign.TrySign(2);
+        Sign.TrySign(2);
+        Assert.Equal(2350, CurrencyMgr.Instance.Gold);
+    }
+
+    [Fact]
     public void OnTheDayOfTheLastSignIn_NothingMoreCanBeSigned()
     {
         Sign.Init();
