@@ -26,7 +26,7 @@ public sealed class RewardAdWindow : BaseWindowWrapper<RewardAdWindow>
     public override void InitCtrl()
     {
         txtCountdown = Util.GetChildControl<Label>(SceneObject, "Root/Progress/txtCountdown");
-        imgProgress = Util.GetChildControl<Image>(SceneObject, "Root/Progress/Fill");
+        imgProgress = Util.GetChildControl<Image>(SceneObject, "Root/Progress/Track/Fill");
         btnClose = Util.GetChildControl<Button>(SceneObject, "Root/btnClose");
         btnClose?.OnClick.AddListener(OnCloseClick);
     }
@@ -86,9 +86,10 @@ public sealed class RewardAdWindow : BaseWindowWrapper<RewardAdWindow>
             txtCountdown.Text = left > 0 ? "Reward in " + left.ToString(CultureInfo.InvariantCulture) : "Reward earned!";
         }
 
-        if (imgProgress != null)
+        // The bar grows in width rather than being cut, so its rounded ends keep their shape.
+        if (imgProgress?.RectTransform is { } bar)
         {
-            imgProgress.FillAmount = 1f - (remaining / length);
+            bar.AnchorMax = bar.AnchorMax with { X = Math.Clamp(1f - (remaining / length), 0f, 1f) };
         }
     }
 }
