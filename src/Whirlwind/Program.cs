@@ -52,7 +52,13 @@ internal static class Program
             // Until the main menu exists, a player in the window goes straight into the level they are on.
             if (options.Level > 0 || (backend.HasWindow && options.Sample == null))
             {
+                Whirlwind.Play.DevLevelStarter.BackToLevelWithoutMenu = backend.HasWindow;
                 Whirlwind.Play.DevLevelStarter.StartOnFirstFrame(options.Level);
+            }
+
+            if (options.Window != null)
+            {
+                Whirlwind.Meta.DevWindowPreview.OpenOnFirstFrames(options.Window);
             }
 
             var runner = new AppRunner(backend) { FrameLimit = options.Frames, ScreenshotPath = options.ScreenshotPath };

@@ -102,7 +102,13 @@ internal abstract class ValuePlan
                 return null;
             }
 
+            // A clone of part of a template has no objects for the nodes outside that part.
             var obj = scope.Objects[node];
+            if (obj == null)
+            {
+                return null;
+            }
+
             if (component >= 0)
             {
                 return scope.Components[node][component];

@@ -55,9 +55,15 @@ public sealed class Launch : SingletonComponent<Launch>
 
     protected override void Update()
     {
+        if (WorldMgr.Instance.IsPause)
+        {
+            return;
+        }
+
         PlayerMgr.Instance.playerView?.Update();
         CameraMgr.Instance.Update();
         LevelMgr.Instance.RecoveryCountDown();
+        PropMgr.Instance.Update();
     }
 
     protected override void OnDestroy()
@@ -78,11 +84,16 @@ public sealed class Launch : SingletonComponent<Launch>
     {
         LanguageMgr.Instance.Init();
         ObjectPool.Instance.Init();
+        _ = BattleMgr.Instance;
+        CurrencyMgr.Instance.Init();
         CameraMgr.Instance.InitMsg();
         CameraMgr.Instance.InitCamera();
         TimeMgr.Instance.Init();
+        PropMgr.Instance.Init();
         FxMgr.Instance.InitMsg();
         LevelMgr.Instance.Init();
+        WorldMgr.Instance.Init();
+        TaskMgr.Instance.Init();
         PlayerMgr.Instance.InitMsg();
         PlayerMgr.Instance.InitPlayer();
         ItemMgr.Instance.Init();

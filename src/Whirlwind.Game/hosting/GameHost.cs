@@ -16,6 +16,7 @@ public sealed class GameHost : IDisposable
     private static GameHost? current;
 
     private readonly RecordingAudioBackend sounds = new();
+    private readonly List<BusMessage> messages = [];
 
     private GameHost(GameHostOptions options)
     {
@@ -31,6 +32,12 @@ public sealed class GameHost : IDisposable
     /// <summary>How this game was set up.</summary>
     public GameHostOptions Options { get; }
 
+    /// <summary>Every message sent on the game's bus since the start or the last <see cref="ClearMessages"/>, in the order sent (a send made inside a handler comes before the rest of the outer send's handlers run).</summary>
+    public IReadOnlyList<BusMessage> Messages => messages;
+
+    /// <summary>The class names of the open windows, in the order they were opened.</summary>
+    public IReadOnlyList<string> OpenWindows => [.. UI.WindowMgr.Instance.openList];
+
     /// <summary>Every log entry of this game, oldest first.</summary>
     public IReadOnlyList<LogEntry> Log => Engine.Logging.Log.Entries;
 
@@ -44,6 +51,7 @@ public sealed class GameHost : IDisposable
         var host = new GameHost(options ?? new GameHostOptions());
         current = host;
         GameBoot.Boot(host.Options, () => AudioSystem.Backend = host.sounds);
+        Framework.Send.Instance.Observer = (type, args) => host.messages.Add(new BusMessage(type, [.. args]));
         host.Step();
         return host;
     }
@@ -161,9 +169,13 @@ public sealed class GameHost : IDisposable
         return true;
     }
 
+    /// <summary>Forgets the messages recorded so far.</summary>
+    public void ClearMessages() => messages.Clear();
+
     /// <summary>
-    /// Plays level <paramref name="n"/> at once, without the menus, and steers the tornado with the pointer (press,
-    /// drag, release). A level still in play is ended first, as the level end ends it.
+    /// Makes <paramref name="n"/> the player's level and starts it the way the menus do (a level still in play is
+    /// ended first): the start message, the play window, the tasks. The play window's joystick then steers with
+    /// pointer presses and drags, and the first press starts the countdown.
     /// </summary>
     public void StartLevel(int n)
     {

@@ -62,23 +62,6 @@ public sealed class DevLevelHostTests : IDisposable
         Assert.True(ItemMgr.Instance.itemList.Count <= 6);
     }
 
-    [Fact]
-    public void MouseDrag_SteersTheTornado_WhileNoPlayWindowIsOpen()
-    {
-        using var host = GameHost.Start(new GameHostOptions { ResourceRoot = root });
-        host.StartLevel(1);
-        var view = PlayerMgr.Instance.playerView!;
-        host.PointerDown(700, 100);
-        host.Step();
-        host.PointerDrag(700, 400);
-        host.Run(0.5f);
-        Assert.True(view.isMove);
-        Assert.True(view.Tran.Position.Z > 1f);
-        host.PointerUp(700, 400);
-        host.Step();
-        Assert.False(view.isMove);
-    }
-
     private void Write(string path, string text)
     {
         var full = Path.Combine(root, path);

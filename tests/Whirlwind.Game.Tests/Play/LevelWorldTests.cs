@@ -37,7 +37,7 @@ public sealed class LevelWorldTests(ITestOutputHelper output)
 
     private static PlayerView Tornado => PlayerMgr.Instance.playerView!;
 
-    private static WorldBoundsProxy World => DevLevelStarter.LevelScene!.GetComponentInChildren<WorldBoundsProxy>()!;
+    private static WorldBoundsProxy World => WorldMgr.Instance.worldView!.go.GetComponentInChildren<WorldBoundsProxy>()!;
 
     [Theory]
     [InlineData(1)]
@@ -237,9 +237,14 @@ public sealed class LevelWorldTests(ITestOutputHelper output)
 
     private static GameHost Start(int level)
     {
+        // The start-up's loading cover fades out first, so the presses land on the play window's control area.
         var host = GameHost.Start();
+        host.Run(0.3f);
         host.StartLevel(level);
         host.Step();
+
+        // A long countdown, so no drive is cut short by the level's end.
+        PlayGameWindow.Instance!.gameTimeProxy!.SetTotalTime(3600f);
         return host;
     }
 

@@ -28,7 +28,7 @@ public class TornadoWorld : GameFixture
 
         WriteContent("refdata/player.txt", TornadoContent.PlayerTable);
         WriteContent("Prefab/Player/Player.template.json", TornadoContent.Player());
-        WriteContent($"{DevLevelStarter.LEVEL_SCENE}.template.json", TornadoContent.LevelScene);
+        WriteContent("Prefab/Scene/MainScene.template.json", TornadoContent.LevelScene);
         WriteContent("Prefab/Particle/FX_explosion.template.json", TornadoContent.Explosion);
         WriteContent("Prefab/Particle/EXPCount.template.json", TornadoContent.ExpCount);
         WriteContent("Prefab/Item/Special_Cube_Blue.template.json", TornadoContent.Item("Special_Cube_Blue", 1));
