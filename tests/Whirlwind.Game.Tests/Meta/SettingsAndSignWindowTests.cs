@@ -2,6 +2,7 @@ using Whirlwind.Engine.Ui;
 using Whirlwind.Framework;
 using Whirlwind.Hosting;
 using Whirlwind.Meta;
+using Whirlwind.Play;
 using Whirlwind.UI;
 
 namespace Whirlwind.Game.Tests.Meta;
@@ -113,6 +114,25 @@ public sealed class SettingsAndSignWindowTests : IDisposable
         host.Run(0.4f);
         Assert.False(WindowMgr.Instance.IsOpen(nameof(SettingWindow)));
         Assert.Contains(host.SoundsPlayed, s => s.ClipName == "Button_Close");
+    }
+
+    [Fact]
+    public void FromThePausedLevel_TheSettingsOpenSwitchAndClose()
+    {
+        using var host = Start();
+        host.StartLevel(1);
+        host.Run(0.5f);
+        WindowMgr.Instance.OpenWindow<PauseWindow>();
+        host.Run(0.5f);
+        Assert.True(host.Click("Win_PauseWindow/Root/Btn_Settings"));
+        host.Run(0.4f);
+
+        Assert.True(host.Click(MusicButton));
+        Assert.False(SettingsMgr.Instance.OpenMusic);
+        Assert.True(host.Click("Win_SettingWindow/Root/BG/UIClose/Img"));
+        host.Run(0.4f);
+        Assert.False(WindowMgr.Instance.IsOpen(nameof(SettingWindow)));
+        Assert.True(WindowMgr.Instance.IsOpen(nameof(PauseWindow)));
     }
 
     [Fact]
