@@ -11,7 +11,7 @@ internal sealed class CommandLine
         usage: dotnet run --project src/Whirlwind [-- options]
 
           --help              show this text
-          --ads ready|unready whether a rewarded advertisement is ready (default ready)
+          --ads STATE         ready or unready: whether a rewarded advertisement can be shown (default ready)
           --headless          run without a window, with fixed 1/60 s frames
           --level N           play level N at once in the play window: press and drag for the joystick
           --frames N          stop after N frames

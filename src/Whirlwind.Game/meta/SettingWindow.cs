@@ -25,6 +25,9 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         btnMusic?.OnClick.AddListener(OnMusicClick);
     }
 
+    // Also before showing, so the opening animation does not flash the template's own icons.
+    public override void OnPreOpen() => RefreshSetting();
+
     public override void OnOpen() => RefreshSetting();
 
     public void RefreshSetting()
