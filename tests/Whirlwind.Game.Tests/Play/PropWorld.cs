@@ -58,6 +58,14 @@ public abstract class PropWorld : IDisposable
         Host = GameHost.Start(new GameHostOptions { ResourceRoot = root, PreferencePath = PrefsPath });
     }
 
+    /// <summary>After a won level's continue: runs through the transition and the payout until the menu takes input again.</summary>
+    public void RunPayout()
+    {
+        Assert.True(
+            Host.RunUntil(() => Whirlwind.Meta.MainWindow.Instance is { hasOpen: true, noInputGo.ActiveSelf: false } && !Whirlwind.Meta.LoadingWindow.Instance!.hasOpen, 20f),
+            "the payout did not give the input back");
+    }
+
     public static PropInfo Prop(PropType type) => PropMgr.Instance.GetPropInfo(type)!;
 
     /// <summary>Records every later send of <paramref name="type"/> with its arguments.</summary>
