@@ -4,7 +4,7 @@ using static Whirlwind.SpriteForge.Shapes;
 namespace Whirlwind.SpriteForge;
 
 /// <summary>
-/// The chests and their gifts: the level chest's big gift picture, the gold gift's coin pile, the lightning gift, and
+/// The chests and their gifts: the level chest's big gift picture, the gold gift's coin pile, and
 /// the opening box in its two looks (purple with a star for the star chest, red with a ribbon badge for the level
 /// chest), each drawn as a body and a separate lid so the lid can fly off.
 /// </summary>
@@ -22,7 +22,6 @@ internal static class ChestSprites
     {
         yield return new("GiftBox", Gift(Red, RedDark, Gold, 256));
         yield return new("money5", CoinPile());
-        yield return new("lightning", LightningBadge());
         yield return new("Chest_StarBox", BoxBody(Purple, PurpleDark, star: true));
         yield return new("Chest_StarLid", BoxLid(Purple, PurpleDark));
         yield return new("Chest_LevelBox", BoxBody(Red, RedDark, star: false));
@@ -63,19 +62,6 @@ internal static class ChestSprites
         c.Fill(Circle(o - new Vector2(0, r * 0.07f), r * 0.88f), Canvas.Vertical(Vector4.Lerp(Gold, White, 0.3f), Gold, o.Y - r, o.Y + r));
         c.Fill(Ring(o - new Vector2(0, r * 0.07f), r * 0.68f, r * 0.1f), Canvas.Solid(GoldDark with { W = 0.6f }));
     }
-
-    // The Lightning prop's badge under the name the gift slots ask for.
-    private static Canvas LightningBadge() => Icon(128, c =>
-    {
-        var o = new Vector2(64, 64);
-        const float r = 58;
-        c.Shadow(Circle(o, r), new(0, r * 0.08f), r * 0.15f, 0.35f);
-        c.Fill(Circle(o, r), Canvas.Solid(GoldDark));
-        c.Fill(Circle(o - new Vector2(0, r * 0.06f), r * 0.9f), Canvas.Vertical(Vector4.Lerp(Hex("FFD84D"), White, 0.25f), Hex("FFD84D"), 6, 122));
-        var bolt = Polygon(new(72, 18), new(40, 66), new(60, 66), new(52, 106), new(88, 52), new(66, 52), new(78, 18));
-        c.Shadow(bolt, new(0, 3), 4, 0.3f);
-        c.Fill(bolt, Canvas.Solid(White));
-    });
 
     // 256 x 192: the box without its lid, a gold band down the middle and the chest's emblem on it.
     private static Canvas BoxBody(Vector4 box, Vector4 dark, bool star)
