@@ -21,7 +21,7 @@ internal sealed class CommandLine
           --seed N            seed the random generator
           --sample NAME       show an engine sample instead of the game (smoke: renderer, particles, UI)
           --size WxH          window size in pixels (default 450x800)
-          --window NAME       open a level-end, prop, pause, settings or daily-reward window with sample contents, the
+          --window NAME       open a level-end, prop, pause, settings, daily-reward or chest window with sample contents, the
                               placeholder advertisement, or run the Freeze or Compass prop (developer aid)
         """;
 

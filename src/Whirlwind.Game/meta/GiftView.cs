@@ -82,7 +82,8 @@ public sealed class GiftView
         GiftType.Magnet => "Prop_2",
         GiftType.Compass => "Prop_3",
         GiftType.Freeze => "Snowflake",
-        GiftType.Lightning => "lightning",
+        // The prop's own picture: a "lightning" beside it would clash with it on case-blind file systems.
+        GiftType.Lightning => "Lightning",
         GiftType.Chrono => "hourglass",
         _ => "",
     };
