@@ -49,11 +49,16 @@ public abstract class PropWorld : IDisposable
 
     public string PrefsPath { get; }
 
-    /// <summary>Quits the way the window's close does and starts the game again on the same progress.</summary>
-    public void Restart()
+    /// <summary>Quits the way the window's close does and starts the game again on the same progress (or on none).</summary>
+    public void Restart(bool emptyStore = false)
     {
         Host.Quit();
         Host.Dispose();
+        if (emptyStore)
+        {
+            File.Delete(PrefsPath);
+        }
+
         sent.Clear();
         Host = GameHost.Start(new GameHostOptions { ResourceRoot = root, PreferencePath = PrefsPath });
     }
