@@ -21,6 +21,7 @@ public sealed class GoldMineWindow : BaseWindowWrapper<GoldMineWindow>
     /// </summary>
     public static void OpenLevelStart()
     {
+        LevelMgr.Instance.RefreshLevelMode();
         if (LevelMgr.Instance.LevelMode == LevelMode.Coin)
         {
             WindowMgr.Instance.OpenWindow<GoldMineWindow>();

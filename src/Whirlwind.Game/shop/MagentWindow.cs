@@ -27,9 +27,6 @@ public sealed class MagentWindow : BaseWindowWrapper<MagentWindow>
     public Button? btnClose;
     public PropInfo? info;
 
-    // The prop an advertisement asked for from here is for; null when none is on screen. The reward goes to it once.
-    private PropInfo? adFor;
-
     public override void InitCtrl()
     {
         txtTitle = Util.GetChildControl<Label>(SceneObject, "Root/UIBg/UILabel/Tet");
@@ -80,7 +77,7 @@ public sealed class MagentWindow : BaseWindowWrapper<MagentWindow>
 
     public void OnBuyClick()
     {
-        if (!hasOpen || info == null || adFor != null)
+        if (!hasOpen || info == null)
         {
             return;
         }
@@ -97,14 +94,26 @@ public sealed class MagentWindow : BaseWindowWrapper<MagentWindow>
 
     public void OnFreeClick()
     {
-        if (!hasOpen || info == null || adFor != null)
+        if (!hasOpen || info == null)
         {
             return;
         }
 
+        // The reward goes to the prop on offer when the advertisement was asked for, once per request; a second
+        // press while it shows is refused by the ad manager.
         var target = info;
-        adFor = MyAdManager.Instance.IsRewardADReady() ? target : null;
-        MyAdManager.Instance.ShowRewardAD(AdType.BuyProp, () => OnAdDone(target), () => adFor = null);
+        var granted = false;
+        MyAdManager.Instance.ShowRewardAD(
+            AdType.BuyProp,
+            () =>
+            {
+                if (!granted)
+                {
+                    granted = true;
+                    SuccessAD(target);
+                }
+            },
+            null);
     }
 
     public void OnCloseClick()
@@ -124,17 +133,6 @@ public sealed class MagentWindow : BaseWindowWrapper<MagentWindow>
         bought.AddProp(BuyCount);
         CloseWindow();
         SoundMgr.Instance.PlaySound("Button_Click", 1f);
-    }
-
-    private void OnAdDone(PropInfo target)
-    {
-        if (adFor != target)
-        {
-            return;
-        }
-
-        adFor = null;
-        SuccessAD(target);
     }
 
     private void OnGoldChange(object[] objs) => RefreshButton();

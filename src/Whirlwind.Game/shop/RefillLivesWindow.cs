@@ -18,9 +18,6 @@ public sealed class RefillLivesWindow : BaseWindowWrapper<RefillLivesWindow>
     public Button? btnClose;
     public Label? txtFreeHeartCount;
 
-    // Set while an advertisement asked for from here is on screen, so its reward is granted at most once.
-    private bool adPending;
-
     public override void InitCtrl()
     {
         btnBuy = Util.GetChildControl<Button>(SceneObject, "Root/UIBg/Btnbuy");
@@ -60,7 +57,7 @@ public sealed class RefillLivesWindow : BaseWindowWrapper<RefillLivesWindow>
     /// <summary>All hearts for an advertisement watched to the end; refused when they are full.</summary>
     public void OnBuyClick()
     {
-        if (!hasOpen || adPending)
+        if (!hasOpen)
         {
             return;
         }
@@ -71,8 +68,19 @@ public sealed class RefillLivesWindow : BaseWindowWrapper<RefillLivesWindow>
             return;
         }
 
-        adPending = MyAdManager.Instance.IsRewardADReady();
-        MyAdManager.Instance.ShowRewardAD(AdType.FillLives, OnAdDone, () => adPending = false);
+        // A second press while the advertisement shows is refused by the ad manager; each request fills at most once.
+        var granted = false;
+        MyAdManager.Instance.ShowRewardAD(
+            AdType.FillLives,
+            () =>
+            {
+                if (!granted)
+                {
+                    granted = true;
+                    OnAdDone();
+                }
+            },
+            null);
     }
 
     public void OnFreeClick()
@@ -105,12 +113,6 @@ public sealed class RefillLivesWindow : BaseWindowWrapper<RefillLivesWindow>
 
     private void OnAdDone()
     {
-        if (!adPending)
-        {
-            return;
-        }
-
-        adPending = false;
         CloseWindow();
         LevelMgr.Instance.SetHeartFull();
         SoundMgr.Instance.PlaySound("Button_Click", 1f);
