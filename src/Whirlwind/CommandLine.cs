@@ -13,6 +13,7 @@ internal sealed class CommandLine
           --help              show this text
           --headless          run without a window, with fixed 1/60 s frames
           --level N           play level N at once, steering with the mouse (developer aid)
+          --autoplay          let the game play itself during a level (a demo; keys or mouse take over)
           --frames N          stop after N frames
           --prefs PATH        keep progress in this file instead of the default
           --reset             start with empty progress
@@ -25,6 +26,9 @@ internal sealed class CommandLine
     public bool Help { get; private set; }
 
     public bool Headless { get; private set; }
+
+    /// <summary>A bot plays the levels.</summary>
+    public bool Autoplay { get; private set; }
 
     public int Frames { get; private set; }
 
@@ -71,6 +75,9 @@ internal sealed class CommandLine
                     break;
                 case "--headless":
                     result.Headless = true;
+                    break;
+                case "--autoplay":
+                    result.Autoplay = true;
                     break;
                 case "--reset":
                     result.Reset = true;
