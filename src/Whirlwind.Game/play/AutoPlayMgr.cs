@@ -8,18 +8,20 @@ using Whirlwind.Tornado;
 namespace Whirlwind.Play;
 
 /// <summary>
-/// A bot that plays a level: it heads for the nearest item the tornado can swallow (task items count as nearer),
-/// steers around items too big for it and keeps clear of the walls, and gives up on a target it makes no headway
-/// towards. It plays through <see cref="ControlMgr"/>, so it sends the same control messages as a player and steps
-/// aside while a person steers. It uses no randomness: the same level with the same seed plays the same way.
+/// A bot that plays a level: it heads for the item the tornado can swallow (item level at most the tornado's view
+/// level) that is nearest by the way it has to go, task items counting as nearer; it maps the items too big for it
+/// and the walls and goes around them, and gives up for a while on a target it makes no headway towards. It plays
+/// through <see cref="ControlMgr"/>, so it sends the same control messages as a player and steps aside while a
+/// person steers. It draws no random numbers, so it adds nothing of its own to how a seeded game plays.
 /// </summary>
 /// <remarks>
-/// <see cref="Think"/> is called once a frame while a level is in play and nobody else steers; it re-plans every
-/// <see cref="THINK_INTERVAL"/> of game time. Outside a level it is not called at all, so its clocks stand still.
+/// <see cref="Think"/> is called once a frame while a level is in play and nobody else steers; it picks a heading
+/// every <see cref="THINK_INTERVAL"/> and maps the ground every <see cref="PLAN_INTERVAL"/> of game time. Outside a
+/// level it is not called at all, so its clocks stand still.
 /// </remarks>
 public sealed class AutoPlayMgr : Singleton<AutoPlayMgr>
 {
-    /// <summary>Game seconds between two plans; in between the last heading is kept.</summary>
+    /// <summary>Game seconds between two headings; in between the last one is kept.</summary>
     public const float THINK_INTERVAL = 0.1f;
 
     /// <summary>A task item (not yet counted) weighs as this fraction of its distance when the next target is chosen.</summary>
@@ -39,18 +41,32 @@ public sealed class AutoPlayMgr : Singleton<AutoPlayMgr>
     /// <summary>Room kept between the tornado's mover and an obstacle or a wall.</summary>
     public const float CLEARANCE = 0.3f;
 
-    /// <summary>Headings tried when the straight way to the target is blocked.</summary>
+    /// <summary>Game seconds between two maps of the ground (items get pushed about and swallowed).</summary>
+    public const float PLAN_INTERVAL = 0.5f;
+
+    /// <summary>Headings tried when backing off.</summary>
     public const int HEADINGS = 24;
 
     /// <summary>Colliders starting higher than this pass over the tornado's mover.</summary>
     private const float OBSTACLE_TOP = 4f;
 
-    private const float SAMPLE_STEP = 0.35f;
+    /// <summary>The part of the tornado's volume counted on to touch a piece: a little room for the piece's own size and for sliding.</summary>
+    private const float REACH_SHARE = 0.9f;
+
+    /// <summary>How many cells ahead along the way the bot looks for a straight line.</summary>
+    private const int LOOK_CELLS = 12;
+
+    /// <summary>Ground mapped beyond the outermost item where the level has no wall.</summary>
+    private const float MAP_MARGIN = 6f;
+
+    /// <summary>Pieces lower than this have fallen out of the world.</summary>
+    private const float LOST_BELOW = -2f;
 
     private readonly Dictionary<ItemView, float> m_avoidUntil = [];
     private readonly Dictionary<ItemView, Collider[]> m_colliders = [];
-    private readonly List<Box> m_obstacles = [];
-    private readonly List<float> m_startDepth = [];
+    private readonly List<AutoPlayGrid.Box> m_obstacles = [];
+    private readonly List<Vector2> m_path = [];
+    private readonly AutoPlayGrid m_grid = new();
     private PlayArea? m_area;
     private bool m_areaKnown;
     private ItemView? m_target;
@@ -58,6 +74,8 @@ public sealed class AutoPlayMgr : Singleton<AutoPlayMgr>
     private float m_clock;
     private float m_nextThink;
     private float m_deadline;
+    private float m_nextPlan;
+    private int m_planLevel;
     private Vector2 m_heading;
     private Vector2 m_checkPos;
     private float m_checkClock;
@@ -69,6 +87,9 @@ public sealed class AutoPlayMgr : Singleton<AutoPlayMgr>
 
     /// <summary>The item the bot heads for, if any.</summary>
     public ItemView? Target => m_target;
+
+    /// <summary>Where on the ground (x, z) the bot heads for: the nearest standing piece of <see cref="Target"/>.</summary>
+    public Vector2 TargetPoint => m_targetPoint;
 
     /// <summary>The walls the bot keeps clear of in the current level; null when the level has none.</summary>
     public PlayArea? Area
@@ -140,9 +161,9 @@ public sealed class AutoPlayMgr : Singleton<AutoPlayMgr>
             GiveUp();
         }
 
-        if (m_target == null)
+        if (m_target == null || m_clock >= m_nextPlan || v != m_planLevel)
         {
-            PickTarget(pos, v, speed);
+            Plan(pos, v, radius, (view.collider?.Radius ?? radius) * REACH_SHARE, speed);
         }
 
         if (m_target == null)
@@ -151,18 +172,18 @@ public sealed class AutoPlayMgr : Singleton<AutoPlayMgr>
             return null;
         }
 
-        var look = Math.Clamp(speed * 0.8f, 3f, 10f);
-        CollectObstacles(pos, v, look + radius + CLEARANCE);
-        m_heading = m_clock < m_escapeUntil ? m_escape : ChooseHeading(pos, radius, view.collider?.Radius ?? radius, look);
+        m_heading = m_clock < m_escapeUntil ? m_escape : FollowPath(pos);
         return Heading();
     }
 
     private static Vector2 Flat(Vector3 p) => new(p.X, p.Z);
 
-    private static bool Standing(ItemProxy piece) => piece.SceneObject.ActiveInHierarchy && !piece.isShake && !piece.isAttracted;
+    /// <summary>A piece still on the ground, not on its way in; one that fell through the world is out of reach.</summary>
+    private static bool Standing(ItemProxy piece) =>
+        piece.SceneObject.ActiveInHierarchy && !piece.isShake && !piece.isAttracted && piece.Transform.Position.Y > LOST_BELOW;
 
     /// <summary>The standing piece of the item nearest to <paramref name="from"/>, or the whole mesh of a sliceable item not yet cut; null when nothing of it stands.</summary>
-    private static Vector2? TargetPoint(ItemView item, Vector2 from)
+    private static Vector2? PointOf(ItemView item, Vector2 from)
     {
         Vector2? best = null;
         var bestDist = float.MaxValue;
@@ -199,39 +220,13 @@ public sealed class AutoPlayMgr : Singleton<AutoPlayMgr>
 
     private bool StillWanted(ItemView item, int viewLevel, Vector2 pos)
     {
-        if (item.Level > viewLevel || !ItemMgr.Instance.itemList.Contains(item) || TargetPoint(item, pos) is not { } p)
+        if (item.Level > viewLevel || !ItemMgr.Instance.itemList.Contains(item) || PointOf(item, pos) is not { } p)
         {
             return false;
         }
 
         m_targetPoint = p;
         return true;
-    }
-
-    private void PickTarget(Vector2 pos, int viewLevel, float speed)
-    {
-        var area = Area;
-        var bestCost = float.MaxValue;
-        foreach (var item in ItemMgr.Instance.itemList)
-        {
-            if (item.Level > viewLevel || Avoided(item) || TargetPoint(item, pos) is not { } p || (area is { } a && !a.Contains(p)))
-            {
-                continue;
-            }
-
-            var cost = Vector2.Distance(pos, p) * (IsWantedTask(item) ? TASK_PREFERENCE : 1f);
-            if (cost < bestCost)
-            {
-                bestCost = cost;
-                m_target = item;
-                m_targetPoint = p;
-            }
-        }
-
-        if (m_target != null)
-        {
-            m_deadline = m_clock + (Vector2.Distance(pos, m_targetPoint) / speed * 2f) + 3f;
-        }
     }
 
     private void GiveUp()
@@ -248,7 +243,8 @@ public sealed class AutoPlayMgr : Singleton<AutoPlayMgr>
     /// <summary>Pushing against something (or circling) covers little ground: give the target up and back off.</summary>
     private void CheckProgress(Vector2 pos, float speed, float radius)
     {
-        if (m_heading == Vector2.Zero)
+        // Backing off is not headway, nor is it being stuck; the count starts again once it is over.
+        if (m_heading == Vector2.Zero || m_clock < m_escapeUntil)
         {
             m_checkPos = pos;
             m_checkClock = m_clock;
@@ -268,19 +264,17 @@ public sealed class AutoPlayMgr : Singleton<AutoPlayMgr>
         {
             return;
         }
-
         GiveUp();
-        var look = Math.Clamp(speed * 0.8f, 3f, 10f);
-        var v = PlayerMgr.Instance.playerView?.GetViewLevel() ?? 1;
-        CollectObstacles(pos, v, look + radius + CLEARANCE);
-        var inflate = radius + CLEARANCE;
-        StartDepths(pos, inflate);
+
+        // Back off the way that is open on the map, as far from the blocked heading as possible.
         var best = -m_heading;
         var bestScore = float.MinValue;
         for (var i = 0; i < HEADINGS; i++)
         {
-            var d = Direction(i);
-            var score = (Clearance(pos, d, look, inflate) / look) - (0.5f * Vector2.Dot(d, m_heading));
+            var a = MathF.Tau * i / HEADINGS;
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var open = m_grid.Width > 0 && !m_grid.IsBlocked(pos + (d * (radius + 1f))) ? 2f : 0f;
+            var score = open - Vector2.Dot(d, m_heading);
             if (score > bestScore)
             {
                 bestScore = score;
@@ -293,8 +287,134 @@ public sealed class AutoPlayMgr : Singleton<AutoPlayMgr>
         m_nextThink = m_clock;
     }
 
-    /// <summary>Every solid collider of the items too big to swallow near the tornado.</summary>
-    private void CollectObstacles(Vector2 pos, int viewLevel, float range)
+    /// <summary>Maps the ground afresh, picks a target when there is none (the cheapest to reach, task items weighing less) and lays the way to it.</summary>
+    private void Plan(Vector2 pos, int viewLevel, float radius, float reach, float speed)
+    {
+        m_nextPlan = m_clock + PLAN_INTERVAL;
+        m_planLevel = viewLevel;
+        CollectObstacles(viewLevel);
+        var (lo, hi) = MapBounds(pos);
+        m_grid.Build(lo, hi, Area, m_obstacles, radius + CLEARANCE);
+        m_grid.Search(pos);
+        var picked = m_target == null;
+        if (picked)
+        {
+            PickTarget(pos, viewLevel, reach);
+        }
+
+        if (m_target == null)
+        {
+            m_path.Clear();
+            return;
+        }
+
+        var goal = m_grid.BestCellNear(m_targetPoint, reach, out _);
+        if (goal < 0)
+        {
+            m_path.Clear();
+        }
+        else
+        {
+            m_grid.PathTo(goal, m_path);
+        }
+
+        if (picked)
+        {
+            var length = 0f;
+            var from = pos;
+            foreach (var p in m_path)
+            {
+                length += Vector2.Distance(from, p);
+                from = p;
+            }
+
+            m_deadline = m_clock + (length / speed * 2f) + 3f;
+        }
+    }
+
+    private void PickTarget(Vector2 pos, int viewLevel, float reach)
+    {
+        var area = Area;
+        var bestCost = float.MaxValue;
+        foreach (var item in ItemMgr.Instance.itemList)
+        {
+            if (item.Level > viewLevel || Avoided(item) || PointOf(item, pos) is not { } p || (area is { } a && !a.Contains(p)))
+            {
+                continue;
+            }
+
+            if (m_grid.BestCellNear(p, reach, out var cost) < 0)
+            {
+                continue;
+            }
+
+            cost *= IsWantedTask(item) ? TASK_PREFERENCE : 1f;
+            if (cost < bestCost)
+            {
+                bestCost = cost;
+                m_target = item;
+                m_targetPoint = p;
+            }
+        }
+    }
+
+    /// <summary>The ground to map: the walls' inside, or around the items and the tornado where a side has no wall.</summary>
+    private (Vector2 Lo, Vector2 Hi) MapBounds(Vector2 pos)
+    {
+        var lo = pos - new Vector2(MAP_MARGIN);
+        var hi = pos + new Vector2(MAP_MARGIN);
+        foreach (var item in ItemMgr.Instance.itemList)
+        {
+            var p = Flat(item.transform.Position);
+            lo = Vector2.Min(lo, p - new Vector2(MAP_MARGIN));
+            hi = Vector2.Max(hi, p + new Vector2(MAP_MARGIN));
+        }
+
+        if (Area is { } a)
+        {
+            lo = new Vector2(float.IsFinite(a.MinX) ? a.MinX : lo.X, float.IsFinite(a.MinZ) ? a.MinZ : lo.Y);
+            hi = new Vector2(float.IsFinite(a.MaxX) ? a.MaxX : hi.X, float.IsFinite(a.MaxZ) ? a.MaxZ : hi.Y);
+        }
+
+        return (lo, hi);
+    }
+
+    /// <summary>Towards the farthest point of the way that can be reached in a straight line, or straight at the target once it is in sight.</summary>
+    private Vector2 FollowPath(Vector2 pos)
+    {
+        var aim = m_targetPoint;
+        if (m_path.Count > 0 && !m_grid.LineFree(pos, m_targetPoint))
+        {
+            // Where the tornado is along the way: the nearest of the cells not yet passed.
+            var at = 0;
+            var nearest = float.MaxValue;
+            for (var i = 0; i < m_path.Count; i++)
+            {
+                var d = Vector2.DistanceSquared(pos, m_path[i]);
+                if (d < nearest)
+                {
+                    nearest = d;
+                    at = i;
+                }
+            }
+
+            aim = m_path[Math.Min(at + 1, m_path.Count - 1)];
+            for (var j = Math.Min(at + LOOK_CELLS, m_path.Count - 1); j > at + 1; j--)
+            {
+                if (m_grid.LineFree(pos, m_path[j]))
+                {
+                    aim = m_path[j];
+                    break;
+                }
+            }
+        }
+
+        var to = aim - pos;
+        return to.LengthSquared() < 1e-6f ? (m_heading != Vector2.Zero ? m_heading : Vector2.UnitY) : Vector2.Normalize(to);
+    }
+
+    /// <summary>Every solid collider of the items too big to swallow.</summary>
+    private void CollectObstacles(int viewLevel)
     {
         m_obstacles.Clear();
         foreach (var item in ItemMgr.Instance.itemList)
@@ -312,96 +432,12 @@ public sealed class AutoPlayMgr : Singleton<AutoPlayMgr>
 
             foreach (var c in colliders)
             {
-                if (!c.Enabled || !c.SceneObject.ActiveInHierarchy || c.BoundsMin.Y > OBSTACLE_TOP)
+                if (c.Enabled && c.SceneObject.ActiveInHierarchy && c.BoundsMin.Y <= OBSTACLE_TOP && c.BoundsMax.Y > LOST_BELOW)
                 {
-                    continue;
-                }
-
-                var box = new Box(new Vector2(c.BoundsMin.X, c.BoundsMin.Z), new Vector2(c.BoundsMax.X, c.BoundsMax.Z));
-                if (box.Distance(pos) <= range)
-                {
-                    m_obstacles.Add(box);
+                    m_obstacles.Add(new AutoPlayGrid.Box(new Vector2(c.BoundsMin.X, c.BoundsMin.Z), new Vector2(c.BoundsMax.X, c.BoundsMax.Z)));
                 }
             }
         }
-    }
-
-    /// <summary>Straight at the target when that way is clear, otherwise the clearest heading that still leads towards it.</summary>
-    private Vector2 ChooseHeading(Vector2 pos, float radius, float reach, float look)
-    {
-        var to = m_targetPoint - pos;
-        var dist = to.Length();
-        if (dist < 1e-3f)
-        {
-            return m_heading != Vector2.Zero ? m_heading : Vector2.UnitY;
-        }
-
-        var desired = to / dist;
-        var inflate = radius + CLEARANCE;
-        StartDepths(pos, inflate);
-
-        // The volume touches the piece before the core reaches it.
-        var need = MathF.Min(look, MathF.Max(0f, dist - (reach * 0.8f)));
-        if (Clearance(pos, desired, need, inflate) >= need - 1e-3f)
-        {
-            return desired;
-        }
-
-        var best = desired;
-        var bestScore = float.MinValue;
-        for (var i = 0; i < HEADINGS; i++)
-        {
-            var d = Direction(i);
-            var score = Vector2.Dot(d, desired) + (0.25f * Vector2.Dot(d, m_heading)) - (1.5f * (1f - (Clearance(pos, d, look, inflate) / look)));
-            if (score > bestScore)
-            {
-                bestScore = score;
-                best = d;
-            }
-        }
-
-        return best;
-    }
-
-    private static Vector2 Direction(int i)
-    {
-        var a = MathF.Tau * i / HEADINGS;
-        return new Vector2(MathF.Cos(a), MathF.Sin(a));
-    }
-
-    /// <summary>How deep the tornado already stands in each obstacle's margin (and the walls'), so it may always move out.</summary>
-    private void StartDepths(Vector2 pos, float inflate)
-    {
-        m_startDepth.Clear();
-        m_startDepth.Add(Area?.Depth(pos, inflate) ?? 0f);
-        foreach (var box in m_obstacles)
-        {
-            m_startDepth.Add(box.Depth(pos, inflate));
-        }
-    }
-
-    /// <summary>How far the tornado can go along <paramref name="dir"/> before it would sink deeper into an obstacle's or a wall's margin.</summary>
-    private float Clearance(Vector2 pos, Vector2 dir, float length, float inflate)
-    {
-        var area = Area;
-        for (var t = SAMPLE_STEP; t < length + SAMPLE_STEP; t += SAMPLE_STEP)
-        {
-            var p = pos + (dir * MathF.Min(t, length));
-            if (area is { } a && a.Depth(p, inflate) > m_startDepth[0] + 0.01f)
-            {
-                return MathF.Max(0f, t - SAMPLE_STEP);
-            }
-
-            for (var i = 0; i < m_obstacles.Count; i++)
-            {
-                if (m_obstacles[i].Depth(p, inflate) > m_startDepth[i + 1] + 0.01f)
-                {
-                    return MathF.Max(0f, t - SAMPLE_STEP);
-                }
-            }
-        }
-
-        return length;
     }
 
     private void OnLevelChange(object[] objs)
@@ -415,25 +451,8 @@ public sealed class AutoPlayMgr : Singleton<AutoPlayMgr>
         m_heading = Vector2.Zero;
         m_escapeUntil = 0f;
         m_nextThink = m_clock;
+        m_nextPlan = m_clock;
         m_checkClock = m_clock;
-    }
-
-    /// <summary>An obstacle's footprint on the ground.</summary>
-    private readonly record struct Box(Vector2 Min, Vector2 Max)
-    {
-        public float Distance(Vector2 p) => Vector2.Distance(p, Vector2.Clamp(p, Min, Max));
-
-        /// <summary>How far inside the footprint grown by <paramref name="inflate"/> the point lies; 0 outside.</summary>
-        public float Depth(Vector2 p, float inflate)
-        {
-            var lo = Min - new Vector2(inflate);
-            var hi = Max + new Vector2(inflate);
-            if (p.X <= lo.X || p.X >= hi.X || p.Y <= lo.Y || p.Y >= hi.Y)
-            {
-                return 0f;
-            }
-
-            return MathF.Min(MathF.Min(p.X - lo.X, hi.X - p.X), MathF.Min(p.Y - lo.Y, hi.Y - p.Y));
-        }
+        m_path.Clear();
     }
 }

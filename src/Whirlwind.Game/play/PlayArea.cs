@@ -28,13 +28,13 @@ public readonly record struct PlayArea(float MinX, float MaxX, float MinZ, float
     }
 
     /// <summary>
-    /// The area fenced by the box colliders under the active scene's "Walls" node; null when the level has none.
+    /// The area fenced by the box colliders under the level scene's "Walls" node; null when the level has none.
     /// A wall thinner along x than along z fences the west or east side, depending on which side of the walls'
     /// middle it stands; likewise along z.
     /// </summary>
     public static PlayArea? FromScene()
     {
-        var walls = SceneGraph.Active.Find(WALLS_NODE);
+        var walls = FindWalls();
         if (walls == null)
         {
             return null;
@@ -93,5 +93,65 @@ public readonly record struct PlayArea(float MinX, float MaxX, float MinZ, float
         }
 
         return new PlayArea(minX, maxX, minZ, maxZ);
+    }
+
+    /// <summary>The active "Walls" node with the most walls that is not part of an item (a greenhouse has walls of its own).</summary>
+    private static SceneObject? FindWalls()
+    {
+        SceneObject? best = null;
+        var bestCount = 0;
+        foreach (var root in SceneGraph.Active.Roots)
+        {
+            if (!root.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            foreach (var t in Named(root.Transform))
+            {
+                if (!t.SceneObject.ActiveInHierarchy || InItem(t))
+                {
+                    continue;
+                }
+
+                var count = t.SceneObject.GetComponentsInChildren<BoxCollider>().Count;
+                if (count > bestCount)
+                {
+                    best = t.SceneObject;
+                    bestCount = count;
+                }
+            }
+        }
+
+        return best;
+    }
+
+    private static IEnumerable<Transform> Named(Transform t)
+    {
+        if (t.Name == WALLS_NODE)
+        {
+            yield return t;
+        }
+
+        foreach (var child in t.Children)
+        {
+            foreach (var found in Named(child))
+            {
+                yield return found;
+            }
+        }
+    }
+
+    private static bool InItem(Transform t)
+    {
+        for (var p = t; p != null; p = p.Parent)
+        {
+            if (p.SceneObject.GetComponent<Level.ItemDataProxy>() != null)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }
