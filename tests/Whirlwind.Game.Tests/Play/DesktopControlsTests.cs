@@ -1,0 +1,276 @@
+using System.Numerics;
+using Whirlwind.Engine.Input;
+using Whirlwind.Engine.Logging;
+using Whirlwind.Framework;
+using Whirlwind.Hosting;
+using Whirlwind.Play;
+using Whirlwind.Tornado;
+
+namespace Whirlwind.Game.Tests.Play;
+
+/// <summary>Arrow keys, WASD, the gamepad's stick and its start button, played through the automation host.</summary>
+[Collection("Game")]
+public sealed class DesktopControlsTests : IDisposable
+{
+    private const float Diagonal = 0.70710677f;
+
+    private readonly SmallLevelContent content = new();
+
+    public DesktopControlsTests() =>
+        content.Level(("Cone", [.. Enumerable.Range(0, 6).Select(i => new Vector3(-10 + (i * 4), 0, 12))]));
+
+    public void Dispose() => content.Dispose();
+
+    public static TheoryData<string, float, float> KeysAndDrags => new()
+    {
+        { "Right", 300, 0 },
+        { "W", 0, 300 },
+        { "Up Left", -300, 300 },
+        { "S D", 300, -300 },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeysAndDrags))]
+    public void Keys_SendTheMessagesOfAPointerDragTheSameWay(string keys, float dx, float dy)
+    {
+        List<(SendType, Vector2)> byKeys;
+        using (var host = Level())
+        {
+            var rec = new ControlRecorder();
+            foreach (var key in Keys(keys))
+            {
+                host.KeyDown(key);
+            }
+
+            host.Step(3);
+            foreach (var key in Keys(keys))
+            {
+                host.KeyUp(key);
+            }
+
+            host.Step(3);
+            byKeys = rec.Sent;
+        }
+
+        List<(SendType, Vector2)> byPointer;
+        using (var host = Level())
+        {
+            var rec = new ControlRecorder();
+            host.PointerDown(375, 500);
+            host.Step();
+            host.PointerDrag(375 + dx, 500 + dy);
+            host.Step(2);
+            host.PointerUp(375 + dx, 500 + dy);
+            host.Step(3);
+            byPointer = rec.Sent;
+        }
+
+        Assert.Equal(byPointer, byKeys);
+        Assert.Equal([SendType.CtrlDown, SendType.CtrlDrag, SendType.CtrlUp], byKeys.Select(s => s.Item1));
+    }
+
+    [Theory]
+    [InlineData("Up Right", Diagonal, Diagonal)]
+    [InlineData("W A", -Diagonal, Diagonal)]
+    [InlineData("Down D", Diagonal, -Diagonal)]
+    [InlineData("S Left", -Diagonal, -Diagonal)]
+    [InlineData("Left Right Up", 0, 1)]
+    [InlineData("A Right", 0, 0)]
+    public void HeldKeys_SteerInAUnitDirection_OppositeKeysCancel(string keys, float x, float y)
+    {
+        using var host = Level();
+        var rec = new ControlRecorder();
+        var view = PlayerMgr.Instance.playerView!;
+        foreach (var key in Keys(keys))
+        {
+            host.KeyDown(key);
+        }
+
+        host.Run(1f);
+
+        var drag = Assert.Single(rec.Drags);
+        Assert.Equal(x, drag.X, 1e-5f);
+        Assert.Equal(y, drag.Y, 1e-5f);
+        if (drag != Vector2.Zero)
+        {
+            Assert.Equal(1f, drag.Length(), 1e-5f);
+            Assert.True(view.Tran.Position.Length() > 2f, $"the tornado only reached {view.Tran.Position}");
+        }
+        else
+        {
+            // Held but cancelled: pressed and standing, as a joystick held at its centre.
+            Assert.True(view.isMove);
+            Assert.Equal(0f, view.Tran.Position.Length(), 1e-3f);
+        }
+    }
+
+    [Fact]
+    public void ChangingKeys_DragsOncePerChange_AndTheLastReleaseLetsGo()
+    {
+        using var host = Level();
+        var rec = new ControlRecorder();
+        var mark = 0;
+        host.KeyDown(Key.Right);
+        host.Step(10);
+        Assert.Equal([(SendType.CtrlDown, Vector2.Zero), (SendType.CtrlDrag, Vector2.UnitX)], rec.Since(ref mark));
+
+        host.KeyDown(Key.Up);
+        host.Step(10);
+        Assert.Equal([(SendType.CtrlDrag, Vector2.Normalize(Vector2.One))], rec.Since(ref mark));
+
+        host.KeyUp(Key.Right);
+        host.Step(10);
+        Assert.Equal([(SendType.CtrlDrag, Vector2.UnitY)], rec.Since(ref mark));
+
+        host.KeyUp(Key.Up);
+        host.Step(10);
+        Assert.Equal([(SendType.CtrlUp, Vector2.Zero)], rec.Since(ref mark));
+        Assert.False(PlayerMgr.Instance.playerView!.isMove);
+    }
+
+    [Fact]
+    public void Keys_DoNotFightAPointerDrag_AndTakeOverWhenItEnds()
+    {
+        using var host = Level();
+        var view = PlayerMgr.Instance.playerView!;
+        var rec = new ControlRecorder();
+        var mark = 0;
+        host.PointerDown(375, 500);
+        host.Step();
+        host.PointerDrag(675, 500);
+        host.Step();
+        rec.Since(ref mark);
+
+        host.KeyDown(Key.Up);
+        host.Run(0.5f);
+        Assert.Empty(rec.Since(ref mark));
+        Assert.Equal(Vector3.UnitX, view.moveDir);
+
+        host.PointerUp(675, 500);
+        host.Step(2);
+        Assert.Equal(
+            [(SendType.CtrlUp, Vector2.Zero), (SendType.CtrlDown, Vector2.Zero), (SendType.CtrlDrag, Vector2.UnitY)],
+            rec.Since(ref mark));
+        Assert.Equal(Vector3.UnitZ, view.moveDir);
+
+        // A new press takes the tornado from the keys; letting the keys go then sends nothing.
+        host.PointerDown(375, 500);
+        host.Step();
+        host.PointerDrag(75, 500);
+        host.Step();
+        host.KeyUp(Key.Up);
+        host.Step(3);
+        Assert.DoesNotContain(rec.Since(ref mark), s => s.Type == SendType.CtrlDrag && s.Dir == Vector2.UnitY);
+        Assert.Equal(-Vector3.UnitX, view.moveDir);
+        Assert.Equal(ControlOwner.Pointer, ControlMgr.Instance.Owner);
+    }
+
+    [Theory]
+    [InlineData(0.2f, 0f, false, 0f, 0f)]
+    [InlineData(0.17f, 0.17f, false, 0f, 0f)]
+    [InlineData(0f, -0.25f, false, 0f, 0f)]
+    [InlineData(0.26f, 0f, true, 1f, 0f)]
+    [InlineData(0.2f, 0.2f, true, Diagonal, Diagonal)]
+    [InlineData(-0.3f, 0.9f, true, -0.31622776f, 0.9486833f)]
+    public void Stick_InsideTheDeadZoneIsLetGo_OutsideSteersInItsDirection(float x, float y, bool steers, float dx, float dy)
+    {
+        using var host = Level();
+        var rec = new ControlRecorder();
+        host.GamepadStick(x, y);
+        host.Step(5);
+
+        if (!steers)
+        {
+            Assert.Empty(rec.Sent);
+            return;
+        }
+
+        var drag = Assert.Single(rec.Drags);
+        Assert.Equal(dx, drag.X, 1e-5f);
+        Assert.Equal(dy, drag.Y, 1e-5f);
+
+        // Back to rest, or into the dead zone, lets go.
+        host.GamepadStick(x * 0.5f, y * 0.1f);
+        host.Step(2);
+        Assert.Equal((SendType.CtrlUp, Vector2.Zero), rec.Sent[^1]);
+    }
+
+    [Fact]
+    public void Stick_SmallWobbles_SendNoNewDrags()
+    {
+        using var host = Level();
+        var rec = new ControlRecorder();
+        host.GamepadStick(0.8f, 0f);
+        host.Step();
+        host.GamepadStick(0.8f, 0.004f);
+        host.Step();
+        host.GamepadStick(0.79f, -0.003f);
+        host.Step();
+
+        Assert.Single(rec.Drags);
+    }
+
+    [Theory]
+    [InlineData("escape")]
+    [InlineData("start")]
+    public void PauseButton_DuringALevel_OpensThePauseWindowByName_AndNotOutsideOne(string button)
+    {
+        using var host = GameHost.Start(new GameHostOptions { ResourceRoot = content.Root });
+        Press(host, button);
+        Assert.DoesNotContain(host.Log, e => e.Message.Contains(ControlMgr.PAUSE_WINDOW, StringComparison.Ordinal));
+
+        host.StartLevel(1);
+        host.Step();
+        Press(host, button);
+
+        // This content ships no pause window, so the open by name is refused and said so.
+        Assert.Single(host.Log, e => e.Level == LogLevel.Error && e.Message == "open window fail window is null " + ControlMgr.PAUSE_WINDOW);
+    }
+
+    [Fact]
+    public void Keys_OutsideALevel_SteerNothing()
+    {
+        using var host = GameHost.Start(new GameHostOptions { ResourceRoot = content.Root });
+        var rec = new ControlRecorder();
+        host.KeyDown(Key.D);
+        host.GamepadStick(0, 1);
+        host.Run(0.5f);
+        Assert.Empty(rec.Sent);
+
+        host.StartLevel(1);
+        host.Step(2);
+        Assert.Equal([SendType.CtrlDown, SendType.CtrlDrag], rec.Sent.Select(s => s.Type));
+
+        Send.SendMsg(SendType.GameOver);
+        host.Run(0.5f);
+        Assert.Equal(2, rec.Sent.Count);
+    }
+
+    private static void Press(GameHost host, string button)
+    {
+        if (button == "escape")
+        {
+            host.KeyDown(Key.Escape);
+            host.Step();
+            host.KeyUp(Key.Escape);
+        }
+        else
+        {
+            host.GamepadButtonDown(GamepadButton.Start);
+            host.Step();
+            host.GamepadButtonUp(GamepadButton.Start);
+        }
+
+        host.Step();
+    }
+
+    private static IEnumerable<Key> Keys(string names) => names.Split(' ').Select(Enum.Parse<Key>);
+
+    private GameHost Level()
+    {
+        var host = GameHost.Start(new GameHostOptions { ResourceRoot = content.Root });
+        host.StartLevel(1);
+        host.Step();
+        return host;
+    }
+}
