@@ -1,27 +1,27 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Whirlwind.Engine.App;
 using Whirlwind.Engine.Logging;
+using Whirlwind.Engine.Physics;
 using Whirlwind.Engine.Resources;
-using Whirlwind.Engine.Scene;
 using Whirlwind.Engine.Serialization;
 using Whirlwind.Framework;
+using Whirlwind.Hosting;
 using Whirlwind.Level;
-using Whirlwind.Play;
-using Whirlwind.Tables;
 using Whirlwind.Tornado;
 
 namespace Whirlwind.Bench;
 
 /// <summary>
 /// The largest generated level: how long the level start takes (loading the file, placing and colouring every
-/// item), and what a frame costs while the tornado drives around swallowing things.
+/// item), what a frame costs while the tornado drives around swallowing things, and whether starting it again
+/// and again leaves anything behind. The game runs in the automation host, started the way the player's is.
 /// </summary>
 public sealed class LevelBenchmark : IBenchmark
 {
     private const float Step = 1f / 60f;
     private const int Frames = 900;
+    private const int Starts = 50;
 
     public string Name => "level";
 
@@ -37,19 +37,22 @@ public sealed class LevelBenchmark : IBenchmark
         try
         {
             Console.WriteLine($"level {level}: {groups} groups, {instances} placements; item templates: {(standIns ? "stand-ins, one piece each" : "the game's own")}");
-            Boot(root, level);
-            var cold = TimeStart();
+            Log.EchoToConsole = false;
+            using var host = GameHost.Start(new GameHostOptions { ResourceRoot = root, Seed = 1 });
+            var cold = Timed(() => host.StartLevel(level));
             Send.SendMsg(SendType.GameOver);
-            var warm = TimeStart();
+            var warm = Timed(() => host.StartLevel(level));
             var pieces = ItemMgr.Instance.allItemList.Sum(v => v.showList.Count);
             Console.WriteLine($"pieces placed: {pieces}");
             Console.WriteLine($"level start: first {cold:F1} ms (empty pool), again {warm:F1} ms (pool warm); target under 100 ms");
 
-            var (mean, worst, gcKb) = Drive();
+            var (mean, worst, gcKb) = Drive(host);
             var view = PlayerMgr.Instance.playerView!;
             var left = ItemMgr.Instance.itemList.Count;
             Console.WriteLine($"per frame over {Frames} frames: mean {mean:F3} ms, worst {worst:F3} ms, {gcKb:F1} KB allocated a frame; target under 2 ms");
             Console.WriteLine($"tornado level {view.data.level}, items swallowed {ItemMgr.Instance.allItemList.Count - left} of {ItemMgr.Instance.allItemList.Count}");
+
+            Restarts(host, level);
         }
         finally
         {
@@ -61,14 +64,14 @@ public sealed class LevelBenchmark : IBenchmark
         }
     }
 
-    private static double TimeStart()
+    private static double Timed(Action start)
     {
         var clock = Stopwatch.StartNew();
-        Send.SendMsg(SendType.GameStart);
+        start();
         return clock.Elapsed.TotalMilliseconds;
     }
 
-    private static (double Mean, double Worst, double GcKb) Drive()
+    private static (double Mean, double Worst, double GcKb) Drive(GameHost host)
     {
         Send.SendMsg(SendType.CtrlDown, Vector2.Zero);
         var total = 0.0;
@@ -80,7 +83,7 @@ public sealed class LevelBenchmark : IBenchmark
             var angle = i * 0.012f;
             Send.SendMsg(SendType.CtrlDrag, new Vector2(MathF.Cos(angle), MathF.Sin(angle)));
             var clock = Stopwatch.StartNew();
-            EngineLoop.Frame(Step);
+            host.Step();
             var ms = clock.Elapsed.TotalMilliseconds;
             total += ms;
             worst = Math.Max(worst, ms);
@@ -91,24 +94,20 @@ public sealed class LevelBenchmark : IBenchmark
         return (total / Frames, worst, kb);
     }
 
-    private static void Boot(string root, int level)
+    /// <summary>The same level started again and again in one game: what is left behind must not grow with the starts.</summary>
+    private static void Restarts(GameHost host, int level)
     {
-        EngineLoop.Reset(seed: 1);
-        ResetHook.ResetAll();
-        Log.EchoToConsole = false;
-        ResourceFolder.Root = root;
-        RefDataMgr.Instance.InitBasic();
-        ObjectPool.Instance.Init();
-        CameraMgr.Instance.InitMsg();
-        CameraMgr.Instance.InitCamera();
-        FxMgr.Instance.InitMsg();
-        LevelMgr.Instance.Init();
-        PlayerMgr.Instance.InitMsg();
-        PlayerMgr.Instance.InitPlayer();
-        ItemMgr.Instance.Init();
-        new SceneObject("Driver").AddComponent<LevelDriver>();
-        LevelMgr.Instance.Level = level;
-        LevelMgr.Instance.RefreshLevelMode();
+        Console.WriteLine($"{"starts",7} {"heap MB",9} {"objects",9} {"active",9} {"bodies",9}");
+        for (var n = 1; n <= Starts; n++)
+        {
+            host.StartLevel(level);
+            host.Step();
+            if (n == 1 || n == 10 || n == Starts)
+            {
+                var heap = GC.GetTotalMemory(forceFullCollection: true) / 1024.0 / 1024.0;
+                Console.WriteLine($"{n,7} {heap,9:F1} {host.SceneObjectCount,9} {host.ActiveObjectCount,9} {Physics.BodyCount,9}");
+            }
+        }
     }
 
     private static (int Level, int Groups, int Instances) Largest(string root)
@@ -140,7 +139,10 @@ public sealed class LevelBenchmark : IBenchmark
         Directory.CreateDirectory(Path.Combine(root, "JsonData/LevelData"));
         Directory.CreateDirectory(Path.Combine(root, "Prefab/Item"));
         Directory.CreateDirectory(Path.Combine(root, "Prefab/Player"));
-        CopyFolder(Path.Combine(real, "refdata"), Path.Combine(root, "refdata"));
+        foreach (var folder in new[] { "refdata", "Scenes", "ui" })
+        {
+            CopyFolder(Path.Combine(real, folder), Path.Combine(root, folder));
+        }
         File.Copy(Path.Combine(real, "JsonData/itemData.json"), Path.Combine(root, "JsonData/itemData.json"));
         var name = $"Level {level}.json";
         File.Copy(Path.Combine(real, "JsonData/LevelData", name), Path.Combine(root, "JsonData/LevelData", name));
@@ -160,6 +162,11 @@ public sealed class LevelBenchmark : IBenchmark
         foreach (var file in Directory.GetFiles(from))
         {
             File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        }
+
+        foreach (var dir in Directory.GetDirectories(from))
+        {
+            CopyFolder(dir, Path.Combine(to, Path.GetFileName(dir)));
         }
     }
 
@@ -193,14 +200,4 @@ public sealed class LevelBenchmark : IBenchmark
             { "name": "itemRoot", "components": [{ "type": "RotatoProxy" }] },
             { "name": "UI", "children": [{ "name": "Canvas", "children": [{ "name": "Tetlv", "components": [{ "type": "WorldLabel" }] }] }] } ] }
         """;
-
-    /// <summary>Drives the tornado and the camera each frame, as the game's start-up component does.</summary>
-    private sealed class LevelDriver : Component
-    {
-        protected override void Update()
-        {
-            PlayerMgr.Instance.playerView?.Update();
-            CameraMgr.Instance.Update();
-        }
-    }
 }

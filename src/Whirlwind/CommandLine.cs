@@ -12,7 +12,7 @@ internal sealed class CommandLine
 
           --help              show this text
           --headless          run without a window, with fixed 1/60 s frames
-          --level N           play level N at once, steering with the mouse (developer aid)
+          --level N           play level N at once in the play window: press and drag for the joystick
           --autoplay          let the game play itself during a level (a demo; keys or mouse take over)
           --frames N          stop after N frames
           --prefs PATH        keep progress in this file instead of the default
@@ -21,6 +21,7 @@ internal sealed class CommandLine
           --seed N            seed the random generator
           --sample NAME       show an engine sample instead of the game (smoke: renderer, particles, UI)
           --size WxH          window size in pixels (default 450x800)
+          --window NAME       open a level-end, prop or pause window with sample contents, or run the Freeze or Compass prop (developer aid)
         """;
 
     public bool Help { get; private set; }
@@ -44,6 +45,9 @@ internal sealed class CommandLine
     public int Seed { get; private set; } = Environment.TickCount;
 
     public string? Sample { get; private set; }
+
+    /// <summary>A window to open with sample contents, for a look at it.</summary>
+    public string? Window { get; private set; }
 
     public int Width { get; private set; } = 450;
 
@@ -149,6 +153,15 @@ internal sealed class CommandLine
 
                     result.Width = w;
                     result.Height = h;
+                    break;
+                case "--window":
+                    result.Window = Next();
+                    if (result.Window == null || !Whirlwind.Meta.DevWindowPreview.Names.Contains(result.Window))
+                    {
+                        error = "--window knows: " + string.Join(", ", Whirlwind.Meta.DevWindowPreview.Names);
+                        return null;
+                    }
+
                     break;
                 default:
                     error = $"unknown option {arg}";

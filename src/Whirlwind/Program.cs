@@ -57,6 +57,11 @@ internal static class Program
                 Whirlwind.Play.DevLevelStarter.StartOnFirstFrame(options.Level);
             }
 
+            if (options.Window != null)
+            {
+                Whirlwind.Meta.DevWindowPreview.OpenOnFirstFrames(options.Window);
+            }
+
             var runner = new AppRunner(backend) { FrameLimit = options.Frames, ScreenshotPath = options.ScreenshotPath };
             var code = runner.Run();
             AudioSystem.Reset();

@@ -16,13 +16,25 @@ public sealed class WorldTests : ContentScene
     [InlineData("CameraRoot/Main Camera")]
     [InlineData("CameraRoot/Main Camera/uiMainCamera")]
     [InlineData("PlayerData")]
-    [InlineData("LevelRoot/TownStreets")]
-    [InlineData("LevelRoot/FarmTracks")]
-    [InlineData("LevelRoot/MixedSuburb")]
-    [InlineData("LevelRoot/CoinPlaza")]
-    [InlineData("LevelRoot/Default")]
     public void MainScene_HasTheNodesTheGameBindsTo(string path) =>
         Assert.NotNull(Load("Prefab/Scene/MainScene").Transform.Find(path));
+
+    [Fact]
+    public void LevelLayouts_AreTenMoods_EachWithItsOwnLightAndSky_AndTheGroundHasFiveLooks()
+    {
+        var world = Load("Prefab/Scene/MainScene").Transform;
+        var layouts = world.Find("LevelRoot")!.Children;
+        Assert.True(layouts.Count >= 10, $"{layouts.Count} layouts");
+        Assert.All(layouts, l =>
+        {
+            Assert.NotNull(l.Find("Sun")?.SceneObject.GetComponent<DirectionalLight>());
+            Assert.NotNull(l.Find("Sky")?.SceneObject.GetComponent<Sky>());
+        });
+        Assert.Single(world.SceneObject.GetComponentsInChildren<Sky>());
+        var ground = world.Find("Group/Group_2")!.SceneObject.GetComponent<WorldGroundProxy>()!;
+        Assert.Equal(5, ground.materials.Count);
+        Assert.Single(ground.meshRenderers);
+    }
 
     [Fact]
     public void Scenery_AndCameraRoot_SitAtTheOrigin()

@@ -14,7 +14,6 @@ public class GameFixture : IDisposable
     public GameFixture(bool ownContent = false)
     {
         EngineLoop.Reset(seed: 1, clock: () => Now);
-        ResetHook.ResetAll();
         Log.EchoToConsole = false;
         if (ownContent)
         {
@@ -27,6 +26,9 @@ public class GameFixture : IDisposable
             ResourceFolder.Root = ResourceFolder.DefaultRoot;
         }
     }
+
+    /// <summary>This test's own resource folder, when it has one.</summary>
+    public string? ContentFolder => contentFolder;
 
     /// <summary>The wall clock the game sees.</summary>
     public DateTime Now { get; set; } = new(2026, 12, 1, 12, 0, 0, DateTimeKind.Utc);

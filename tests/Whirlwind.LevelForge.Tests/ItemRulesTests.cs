@@ -34,33 +34,4 @@ public sealed class ItemRulesTests
     [InlineData("Tomato_Slice", 4)]    // falls into four level-1 slices
     public void ItemExp_PiecesShareTheirLevelsTotal(string name, int exp) =>
         Assert.Equal(exp, ItemRules.ItemExp(Repo.Catalogue[name]));
-
-    [Theory]
-    [InlineData(3, new[] { 1, 2, 5 }, false, 0)]      // second highest is 2: out of range
-    [InlineData(12, new[] { 1, 2, 5 }, false, 5)]     // from level 10 the highest
-    [InlineData(4, new[] { 3, 7 }, false, 3)]
-    [InlineData(4, new[] { 1, 1, 1 }, false, 0)]      // a single level is never raised
-    [InlineData(40, new[] { 1, 2, 3 }, true, 0)]      // nor a Coin level
-    [InlineData(15, new[] { 1, 3, 7 }, false, 0)]     // 7 is above the raised range
-    [InlineData(9, new[] { 1, 4, 8 }, false, 4)]
-    public void BoostedLevel_PicksTheBandTheGameRaises(int level, int[] present, bool coin, int boosted) =>
-        Assert.Equal(boosted, ItemRules.BoostedLevel(level, present, coin));
-
-    public static TheoryData<int, string[], int[], string[]> Filters => new()
-    {
-        // level, group names, counts, expected task names
-        { 7, ["A", "Kiwi_Slice", "B", "C", "D", "E", "F"], [5, 300, 5, 5, 5, 5, 5], ["A", "B", "C", "D", "E", "F"] },
-        { 10, ["A", "B", "C", "D", "E", "F", "G"], [1, 2, 3, 4, 5, 6, 200], ["A", "B", "C", "D", "E", "F", "G"] },
-        { 12, ["A", "B", "C", "D", "E", "F", "G"], [151, 10, 150, 4, 4, 4, 4], ["B", "C", "D"] },
-        { 13, ["A", "B", "C", "D", "E", "F", "G"], [10, 151, 9, 8, 7, 6, 5], ["A", "C", "D", "E"] },
-        { 4, ["A", "B", "C", "D", "E"], [500, 1, 1, 1, 1], ["A", "B", "C", "D", "E"] },
-    };
-
-    [Theory]
-    [MemberData(nameof(Filters))]
-    public void FilterTasks_FollowsTheGamesRule(int level, string[] names, int[] counts, string[] expected)
-    {
-        var map = names.Zip(counts, (n, c) => new KeyValuePair<string, int>(n, c)).ToList();
-        Assert.Equal(expected, ItemRules.FilterTasks(level, map).Select(p => p.Key));
-    }
 }

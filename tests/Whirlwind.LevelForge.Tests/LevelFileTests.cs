@@ -1,4 +1,4 @@
-using System.Text.Json;
+using Whirlwind.Level;
 
 namespace Whirlwind.LevelForge.Tests;
 
@@ -20,10 +20,8 @@ public sealed class LevelFileTests
                 continue;
             }
 
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
-            var root = doc.RootElement;
-            if (root.GetProperty("BlockData").GetArrayLength() != 0 || root.GetProperty("SpawnerData").GetArrayLength() != 0 ||
-                root.GetProperty("GroundConfig").GetProperty("GroundSkin").GetString() is not { Length: > 0 })
+            var data = Repo.Read<LevelData>(path);
+            if (data.BlockData.Count != 0 || data.SpawnerData.Count != 0 || data.GroundConfig.GroundSkin.Length == 0)
             {
                 problems.Add($"{n}: frame keys");
             }
@@ -54,10 +52,9 @@ public sealed class LevelFileTests
         var problems = new List<string>();
         for (var n = 1; n <= Forge.LevelCount; n++)
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(Repo.DecorPath(n)));
-            var decor = doc.RootElement.GetProperty("decorItems").EnumerateArray().ToList();
-            if (doc.RootElement.GetProperty("sceneName").GetString() != $"LV{n}" || decor.Count == 0 ||
-                decor.Any(d => !known.Contains(d.GetProperty("name").GetString()!) || d.GetProperty("rotation").GetProperty("w").ValueKind != JsonValueKind.Number))
+            var scenery = Repo.Read<SceneDecorationData>(Repo.DecorPath(n));
+            if (scenery.sceneName != $"LV{n}" || scenery.decorItems.Count == 0 ||
+                scenery.decorItems.Any(d => !known.Contains(d.name) || Math.Abs(d.rotation.Length() - 1) > 0.002f))
             {
                 problems.Add(n.ToString(System.Globalization.CultureInfo.InvariantCulture));
             }
@@ -108,8 +105,7 @@ public sealed class LevelFileTests
     [MemberData(nameof(Sample))]
     public void Level_ThemesStayApartExceptInMixedLevels(int n)
     {
-        using var doc = JsonDocument.Parse(File.ReadAllBytes(Repo.LevelPath(n)));
-        var skin = doc.RootElement.GetProperty("GroundConfig").GetProperty("GroundSkin").GetString();
+        var skin = Repo.Read<LevelData>(Repo.LevelPath(n)).GroundConfig.GroundSkin;
         var allowed = skin switch { "TownStreets" => new[] { "town" }, "FarmTracks" => ["farm"], _ => ["town", "farm"] };
         var themes = Repo.ReadLevel(Repo.LevelPath(n)).Select(g => Repo.Catalogue[g.ItemId].Theme).Where(t => t != "special").Distinct();
         Assert.All(themes, t => Assert.Contains(t, allowed));
@@ -137,9 +133,7 @@ public sealed class LevelFileTests
     [Fact]
     public void Catalogue_FileListsEveryItemWithItsLevel()
     {
-        using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(Repo.Content, "JsonData", "itemData.json")));
-        var entries = doc.RootElement.GetProperty("items").EnumerateArray()
-            .Select(e => (e.GetProperty("itemName").GetString()!, e.GetProperty("level").GetInt32())).ToList();
+        var entries = Repo.Read<ItemDataWrapper>(Repo.CataloguePath).items.Select(e => (e.itemName, e.level));
         Assert.Equal(Repo.Catalogue.Items.Select(i => (i.Name, i.Level)), entries);
     }
 
@@ -157,10 +151,13 @@ public sealed class LevelFileTests
         Assert.Equal(rows.Select(r => r[2]).Order(), rows.Select(r => r[2]));
     }
 
-    /// <summary>The world's rules, spelt out here rather than taken from the generator so a changed constant shows.</summary>
+    /// <summary>
+    /// The world's rules, spelt out here rather than taken from the generator so a changed constant shows. The
+    /// positions are read in single precision, as the game reads them, hence the slack.
+    /// </summary>
     private static void AssertPlacement(List<(string ItemId, List<(double X, double Y, double Z)> Items)> groups, int n)
     {
-        const double minX = -29, maxX = 29, minZ = -29, maxZ = 59, gap = 0.2, start = 4, eps = 1e-6;
+        const double minX = -29, maxX = 29, minZ = -29, maxZ = 59, gap = 0.2, start = 4, eps = 1e-4;
         var all = groups.SelectMany(g => g.Items.Select(p => (p.X, p.Y, p.Z, R: Repo.Catalogue[g.ItemId].Diameter / 2, g.ItemId))).ToList();
         foreach (var a in all)
         {

@@ -1,4 +1,5 @@
-using System.Text.Json;
+using Whirlwind.Engine.Serialization;
+using Whirlwind.Level;
 
 namespace Whirlwind.LevelForge.Tests;
 
@@ -9,33 +10,25 @@ internal static class Repo
 
     public static string Content => Path.Combine(Root, "content");
 
-    public static string LevelPath(int n) => Path.Combine(Content, "JsonData", "LevelData", $"Level {n}.json");
+    public static string LevelPath(int n) => OnDisk(LevelPaths.LevelFile(n));
 
-    public static string CoinPath(int c) => Path.Combine(Content, "JsonData", "Breaktime", $"CoinsNew_{c}.json");
+    public static string CoinPath(int c) => OnDisk(string.Format(LevelPaths.COIN_FILE, c));
 
-    public static string DecorPath(int n) => Path.Combine(Content, "JsonData", "DecorateData", $"LV{n}.json");
+    public static string DecorPath(int n) => OnDisk(LevelPaths.DecorationFile(n));
+
+    public static string CataloguePath => OnDisk(LevelPaths.ITEM_CATALOGUE);
 
     public static Catalogue Catalogue { get; } = Catalogue.Load(Path.Combine(Root, "tools", "content", "items.tsv"));
 
+    /// <summary>A content file read the way the game reads it; a file it cannot read fails the test.</summary>
+    public static T Read<T>(string path)
+        where T : class => JsonUtility.FromJson<T>(File.ReadAllText(path)) ?? throw new InvalidDataException($"{path} does not read as {typeof(T).Name}");
+
     /// <summary>Groups of a level file in file order: item id and every instance's position.</summary>
-    public static List<(string ItemId, List<(double X, double Y, double Z)> Items)> ReadLevel(string path)
-    {
-        using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
-        var groups = new List<(string, List<(double, double, double)>)>();
-        foreach (var g in doc.RootElement.GetProperty("InstantiateData").EnumerateArray())
-        {
-            var items = new List<(double, double, double)>();
-            foreach (var item in g.GetProperty("itemData").EnumerateArray())
-            {
-                var pos = item.GetProperty("pos");
-                items.Add((pos.GetProperty("x").GetDouble(), pos.GetProperty("y").GetDouble(), pos.GetProperty("z").GetDouble()));
-            }
+    public static List<(string ItemId, List<(double X, double Y, double Z)> Items)> ReadLevel(string path) =>
+        [.. Read<LevelData>(path).InstantiateData.Select(g => (g.itemId, g.itemData.Select(i => ((double)i.pos.X, (double)i.pos.Y, (double)i.pos.Z)).ToList()))];
 
-            groups.Add((g.GetProperty("itemId").GetString()!, items));
-        }
-
-        return groups;
-    }
+    private static string OnDisk(string resourcePath) => Path.Combine(Content, resourcePath + ".json");
 
     private static string FindRoot()
     {

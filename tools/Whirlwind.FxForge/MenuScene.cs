@@ -19,7 +19,7 @@ internal static class MenuScene
             .With("RotatoProxy", ("direction", new Vector3(0, 1, 0)), ("Speed", 160f));
         var funnel = rest.Child("Tornado BF");
         funnel.Scale = new Vector3(tornado.Grow);
-        funnel.With(Comp.From(Engine.Particles.ParticlePresets.TornadoFunnel(new Engine.Particles.ParticleSystem())));
+        funnel.With(Comp.From(ParticlePresets.TornadoFunnel(new Engine.Particles.ParticleSystem())));
 
         root.Add(new Node("uiCamera", new Vector3(0, 17, -30)) { Rotation = new Vector3(27, 0, 0) })
             .With("Camera", ("FieldOfView", 40f), ("NearClip", 0.5f), ("FarClip", 200f), ("ClearMode", "Sky"));

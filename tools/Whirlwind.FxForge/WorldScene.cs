@@ -6,8 +6,8 @@ using static Whirlwind.FxForge.Palette;
 namespace Whirlwind.FxForge;
 
 /// <summary>
-/// The level world: ground, edge hedges and walls, the road looks under "LevelRoot", "Scenery", light, sky, the camera
-/// rig and the tornado tuning object.
+/// The level world: ground with its five looks, edge hedges and walls, one light-and-sky layout per level under
+/// "LevelRoot", "Scenery", the camera rig and the tornado tuning object. The road looks are meshes level scenery may use.
 /// </summary>
 internal static class WorldScene
 {
@@ -34,7 +34,8 @@ internal static class WorldScene
         var root = new Node("MainScene");
         var group = root.Child("Group");
         group.Child("Group_1").Child("Edge").With("MeshRenderer", ("MeshName", "Mesh/World/Edge"));
-        group.Child("Group_2").Child("Ground").Child("Model").Child("Road_1").With("MeshRenderer", ("MeshName", "Mesh/World/Ground"));
+        var ground = group.Child("Group_2").With("WorldGroundProxy", ("materialColors", LevelLayouts.GroundLooks.ToList()));
+        ground.Child("Ground").Child("Model").Child("Road_1").With("MeshRenderer", ("MeshName", "Mesh/World/Ground"));
 
         var walls = root.Child("Walls");
         foreach (var (name, center, size) in Walls())
@@ -42,16 +43,8 @@ internal static class WorldScene
             walls.Child(name, center).With("BoxCollider", ("Size", size));
         }
 
-        var levels = root.Child("LevelRoot");
-        foreach (var look in RoadLooks)
-        {
-            levels.Add(new Node(look) { Active = look == RoadLooks[0] }).With("MeshRenderer", ("MeshName", $"Mesh/World/Road_{look}"));
-        }
-
+        LevelLayouts.AddTo(root.Child("LevelRoot"));
         root.Child("Scenery");
-        root.Add(new Node("Sun") { Rotation = new Vector3(50, -30, 0) })
-            .With("DirectionalLight", ("Color", Rgb(0xFFF6E6)), ("Intensity", 0.62f), ("AmbientSkyColor", Rgb(0xA3B3D1)), ("AmbientGroundColor", Rgb(0x6B5E52)));
-        root.Child("Sky").With("Sky", ("TopColor", Rgb(0x5AA0F2)), ("HorizonColor", Rgb(0xD2E9FF)), ("BottomColor", Rgb(0xBFD6EA)), ("FogStart", 70f), ("FogEnd", 240f));
 
         // The level's own music; the music switch mutes it through its proxy.
         root.Child("Music")
@@ -81,20 +74,22 @@ internal static class WorldScene
         yield return ("WallNorth", new Vector3(0, WallHeight / 2, MaxZ + (t / 2)), new Vector3(MaxX - MinX + (2 * t), WallHeight, t));
     }
 
-    /// <summary>Grass in 10-unit squares of two greens, on a wider darker field that runs to the horizon.</summary>
+    /// <summary>
+    /// Grass in 10-unit squares of two shades, on a wider darker field that runs to the horizon; drawn in greys, since
+    /// the ground look's tint gives it its colour.
+    /// </summary>
     public static Recipe Ground()
     {
         var r = new Recipe("Mesh/World/Ground");
         // The plane primitive of a recipe is 1 × 1.
-        r.Add("Plane", new Vector3(0, -0.03f, 15), new Vector3(400, 1, 400), Rgb(0x5E9A48));
+        r.Add("Plane", new Vector3(0, -0.03f, 15), new Vector3(400, 1, 400), Grey(0.77f));
         for (var x = MinX; x < MaxX; x += 10)
         {
             for (var z = MinZ; z < MaxZ; z += 10)
             {
                 var odd = ((int)((x - MinX) / 10) + (int)((z - MinZ) / 10)) % 2 == 1;
                 var shade = Hash(x, z) * 0.04f;
-                var c = odd ? Rgb(0x7CC25A) : Rgb(0x74B853);
-                r.Add("Plane", new Vector3(x + 5, 0, z + 5), new Vector3(10, 1, 10), new Color(c.R + shade, c.G + shade, c.B, 1f));
+                r.Add("Plane", new Vector3(x + 5, 0, z + 5), new Vector3(10, 1, 10), Grey((odd ? 0.96f : 0.91f) + shade));
             }
         }
 
@@ -142,6 +137,8 @@ internal static class WorldScene
 
         return r;
     }
+
+    private static Color Grey(float v) => new(v, v, v, 1f);
 
     private static void Tree(Recipe r, Vector3 at, float size)
     {

@@ -15,6 +15,8 @@
 // clean-up level whose every group is a task. From level 30 on a tornado that eats most of what it can
 // reaches level 6, and level 7 takes nearly the whole level.
 
+using Whirlwind.Level;
+
 namespace Whirlwind.LevelForge;
 
 /// <summary>
@@ -96,7 +98,7 @@ public sealed class Forge(Catalogue catalogue)
             Floaters(b);
         }
 
-        Cap(b, tasks.Select(t => t.Name).Append("Special_Cube_Blue").ToHashSet());
+        Cap(b, tasks.Select(t => t.Name).Append(ItemMgr.SPECIAL_CUBE).ToHashSet());
 
         var skin = plan.Theme switch { "town" => "TownStreets", "farm" => "FarmTracks", _ => "MixedSuburb" };
         return new LevelContent(plan.Number, false, b.Groups, b.Decor, skin);
@@ -327,7 +329,8 @@ public sealed class Forge(Catalogue catalogue)
             var cz = b.Rng.Range(10.0, 52.0);
             if (b.Placer.Fits(cx, cz, 4))
             {
-                b.Ring("Special_Cube_Blue", cx, cz, 2.6, 5, false, b.Rng.Range(7.5, 8.5));
+                // High enough that the game floats them as its special cube.
+                b.Ring(ItemMgr.SPECIAL_CUBE, cx, cz, 2.6, 5, false, b.Rng.Range(ItemMgr.SPECIAL_HEIGHT + 0.5, ItemMgr.SPECIAL_HEIGHT + 1.5));
                 return;
             }
         }

@@ -1,3 +1,5 @@
+using Whirlwind.Tornado;
+
 namespace Whirlwind.LevelForge;
 
 /// <summary>The tornado's growth curve and per-level tuning that the levels are laid out against.</summary>
@@ -5,9 +7,6 @@ public static class Growth
 {
     /// <summary>EXP needed to leave tornado levels 1 to 6.</summary>
     public static readonly int[] RequiredExp = [20, 50, 110, 200, 320, 450];
-
-    /// <summary>Trigger radius: the tornado swallows what this circle touches.</summary>
-    public static double TriggerRadius(int viewLevel) => (1.2 + (0.5 * (viewLevel - 1))) * 1.2;
 
     /// <summary>EXP gathered in total on reaching a tornado level.</summary>
     public static int ExpToReach(int level) => RequiredExp.Take(Math.Clamp(level - 1, 0, RequiredExp.Length)).Sum();
@@ -25,5 +24,5 @@ public static class Growth
     ];
 
     /// <summary>The game stops refreshing the tuning above level 6, so level 7 flies with level 6's values.</summary>
-    public static Tuning TuningInForce(int level) => Tunings[Math.Clamp(level, 1, 6) - 1];
+    public static Tuning TuningInForce(int level) => Tunings[Math.Clamp(level, 1, PlayerData.MAX_LEVEL - 1) - 1];
 }

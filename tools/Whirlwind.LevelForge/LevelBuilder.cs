@@ -1,3 +1,6 @@
+using System.Numerics;
+using Whirlwind.Level;
+
 namespace Whirlwind.LevelForge;
 
 /// <summary>
@@ -208,8 +211,18 @@ public sealed class LevelBuilder
         return n;
     }
 
-    public void AddDecor(string name, double x, double z, double rotY = 0, double sx = 1, double sy = 1, double sz = 1, double y = 0) =>
-        Decor.Add(new DecorItem(name, World.Round(x), World.Round(y), World.Round(z), rotY, Math.Round(sx, 2), Math.Round(sy, 2), Math.Round(sz, 2)));
+    /// <summary>A piece of scenery turned <paramref name="rotY"/> degrees about y; the turn is kept to three places.</summary>
+    public void AddDecor(string name, double x, double z, double rotY = 0, double sx = 1, double sy = 1, double sz = 1, double y = 0)
+    {
+        var half = rotY * Math.PI / 360;
+        Decor.Add(new DecorItem
+        {
+            name = name,
+            position = new Vector3((float)World.Round(x), (float)World.Round(y), (float)World.Round(z)),
+            rotation = new Quaternion(0, (float)Math.Round(Math.Sin(half), 3), 0, (float)Math.Round(Math.Cos(half), 3)),
+            scale = new Vector3((float)Math.Round(sx, 2), (float)Math.Round(sy, 2), (float)Math.Round(sz, 2)),
+        });
+    }
 
     /// <summary>Covers a patch with 8×8 tiles stretched to fit it exactly.</summary>
     public void Tiles(string name, Rect r)

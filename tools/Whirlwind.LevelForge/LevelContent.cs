@@ -1,6 +1,10 @@
+using System.Numerics;
+using Whirlwind.Level;
+using Whirlwind.Play;
+
 namespace Whirlwind.LevelForge;
 
-/// <summary>A finished level: its groups in file order, scenery, and what the game will make of them.</summary>
+/// <summary>A finished level: its groups in file order, scenery, the level file the game reads, and what the game will make of it.</summary>
 public sealed class LevelContent
 {
     public LevelContent(int number, bool coin, IEnumerable<(string Name, List<Placement> Items)> groups, IReadOnlyList<DecorItem> decor, string groundSkin)
@@ -10,8 +14,17 @@ public sealed class LevelContent
         Groups = groups.Select(g => (g.Name, (IReadOnlyList<Placement>)g.Items.ToList())).ToList();
         Decor = decor;
         GroundSkin = groundSkin;
-        var boosted = ItemRules.BoostedLevel(number, Groups.Select(g => g.Items[0].Item.Level), coin);
-        EffectiveLevels = Groups.Select(g => TemplateLevel(g) + (g.Items[0].Item.Level == boosted ? 1 : 0)).ToList();
+        Data = new LevelData
+        {
+            InstantiateData = Groups.Select(g => new InstantiateData { itemId = g.Name, itemData = g.Items.Select(Record).ToList() }).ToList(),
+            GroundConfig = new GroundConfig { GroundSkin = groundSkin },
+        };
+        PlacedNames = Data.InstantiateData.Select(g => ItemMgr.PlacedName(g, g.itemId)).ToList();
+
+        // The game files item views by the catalogue level of their group, whatever template stands in.
+        var mode = coin ? LevelMode.Coin : LevelMode.Normal;
+        var boosted = ItemMgr.UpgradeLevel(number, mode, Groups.Select(g => g.Items[0].Item.Level));
+        EffectiveLevels = Groups.Select((g, i) => TemplateLevel(g, PlacedNames[i]) + (g.Items[0].Item.Level == boosted ? 1 : 0)).ToList();
     }
 
     public int Number { get; }
@@ -24,6 +37,12 @@ public sealed class LevelContent
 
     public string GroundSkin { get; }
 
+    /// <summary>The level file as the game reads it.</summary>
+    public LevelData Data { get; }
+
+    /// <summary>The template the game places each group as.</summary>
+    public IReadOnlyList<string> PlacedNames { get; }
+
     /// <summary>The level the tornado must have to swallow each group's items, after the load-time boost.</summary>
     public IReadOnlyList<int> EffectiveLevels { get; }
 
@@ -32,24 +51,16 @@ public sealed class LevelContent
     public int PieceCount => Groups.Sum(g => g.Items.Count * ItemRules.PieceCount(g.Items[0].Item));
 
     /// <summary>The game's task list for this level: instance counts by placed template, then its filter.</summary>
-    public List<KeyValuePair<string, int>> Tasks()
+    public OrderedDictionary<string, int> Tasks()
     {
-        var counts = new List<KeyValuePair<string, int>>();
-        foreach (var g in Groups)
+        var counts = new OrderedDictionary<string, int>();
+        for (var i = 0; i < Groups.Count; i++)
         {
-            var name = Floating(g) ? "Special_Cube_Blue" : g.Name;
-            var at = counts.FindIndex(p => p.Key == name);
-            if (at < 0)
-            {
-                counts.Add(new(name, g.Items.Count));
-            }
-            else
-            {
-                counts[at] = new(name, counts[at].Value + g.Items.Count);
-            }
+            counts[PlacedNames[i]] = counts.GetValueOrDefault(PlacedNames[i]) + Groups[i].Items.Count;
         }
 
-        return ItemRules.FilterTasks(IsCoin ? 20 : Number, counts);
+        // Every Coin level is a multiple of 20, so one stands for them all.
+        return ItemMgr.FilterDictionary(counts, IsCoin ? 20 : Number);
     }
 
     /// <summary>EXP of everything a tornado of each level (index 1 to 8) could swallow.</summary>
@@ -58,7 +69,7 @@ public sealed class LevelContent
         var within = new int[9];
         for (var i = 0; i < Groups.Count; i++)
         {
-            var exp = Groups[i].Items.Count * ItemRules.ItemExp(TemplateFor(Groups[i]));
+            var exp = Groups[i].Items.Count * ItemRules.ItemExp(Groups[i].Items[0].Item);
             for (var v = EffectiveLevels[i]; v <= 8; v++)
             {
                 within[v] += exp;
@@ -68,9 +79,14 @@ public sealed class LevelContent
         return within;
     }
 
-    private static bool Floating((string Name, IReadOnlyList<Placement> Items) g) => g.Items[0].Y > World.FloatHeight;
+    private static ItemData Record(Placement p) => new()
+    {
+        pos = new Vector3((float)p.X, (float)p.Y, (float)p.Z),
+        rot = new Vector3(0, (float)p.RotY, 0),
+        oLvl = p.Item.Level,
+    };
 
-    private static ItemDef TemplateFor((string Name, IReadOnlyList<Placement> Items) g) => g.Items[0].Item;
-
-    private static int TemplateLevel((string Name, IReadOnlyList<Placement> Items) g) => Floating(g) ? 1 : g.Items[0].Item.Level;
+    /// <summary>The level of the template the group is placed as; the special cube's template is level 1.</summary>
+    private static int TemplateLevel((string Name, IReadOnlyList<Placement> Items) g, string placed) =>
+        placed == g.Name ? g.Items[0].Item.Level : 1;
 }

@@ -1,4 +1,4 @@
-using System.Globalization;
+using Whirlwind.Level;
 using Whirlwind.LevelForge;
 
 // Writes every level, the Coin layouts, the item catalogue, the scenery and the growth tables.
@@ -15,20 +15,20 @@ Parallel.For(0, Forge.LevelCount, i => levels[i] = forge.Forged(i + 1));
 
 foreach (var coin in coins)
 {
-    ContentWriter.Write(Path.Combine(content, "JsonData", "Breaktime", $"CoinsNew_{coin.Number}.json"), ContentWriter.LevelJson(coin));
+    ContentWriter.Write(OnDisk(string.Format(LevelPaths.COIN_FILE, coin.Number)), ContentWriter.LevelJson(coin));
 }
 
 foreach (var (level, _) in levels)
 {
     var n = level.Number;
-    ContentWriter.Write(Path.Combine(content, "JsonData", "LevelData", $"Level {n}.json"), ContentWriter.LevelJson(level));
+    ContentWriter.Write(OnDisk(LevelPaths.LevelFile(n)), ContentWriter.LevelJson(level));
 
     // A Coin level shows its Coin layout, so it gets that layout's scenery.
-    var decor = n % 20 == 0 ? coins[CoinNumber(n) - 1].Decor : level.Decor;
-    ContentWriter.Write(Path.Combine(content, "JsonData", "DecorateData", $"LV{n}.json"), ContentWriter.DecorJson(n, decor));
+    var decor = n % 20 == 0 ? coins[LevelPaths.CoinFileNumber(n) - 1].Decor : level.Decor;
+    ContentWriter.Write(OnDisk(LevelPaths.DecorationFile(n)), ContentWriter.DecorJson(n, decor));
 }
 
-ContentWriter.Write(Path.Combine(content, "JsonData", "itemData.json"), ContentWriter.CatalogueJson(catalogue));
+ContentWriter.Write(OnDisk(LevelPaths.ITEM_CATALOGUE), ContentWriter.CatalogueJson(catalogue));
 ContentWriter.Write(Path.Combine(content, "refdata", "player.txt"), ContentWriter.PlayerTable());
 ContentWriter.Write(Path.Combine(tools, "tornado-tuning.tsv"), ContentWriter.TuningTable());
 ContentWriter.Write(Path.Combine(tools, "decor.tsv"), ContentWriter.DecorTable());
@@ -36,4 +36,5 @@ ContentWriter.Write(Path.Combine(tools, "decor.tsv"), ContentWriter.DecorTable()
 Console.WriteLine(Report.Summary(levels, coins));
 return 0;
 
-static int CoinNumber(int n) => n % 100 == 0 ? 5 : n % 100 / 20;
+// The game's resource paths carry no extension; the files on disk are JSON.
+string OnDisk(string resourcePath) => Path.Combine(content, resourcePath + ".json");

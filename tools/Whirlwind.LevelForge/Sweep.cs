@@ -1,3 +1,5 @@
+using Whirlwind.Tornado;
+
 namespace Whirlwind.LevelForge;
 
 /// <summary>
@@ -16,11 +18,11 @@ public static class Sweep
         var needed = new Dictionary<string, int>(tasks);
         for (var g = 0; g < level.Groups.Count; g++)
         {
-            var (name, list) = level.Groups[g];
+            var list = level.Groups[g].Items;
             var item = list[0].Item;
             var pieces = ItemRules.PieceCount(item);
-            var pieceExp = Math.Max(1, ItemRules.TotalExp(item.Level) / pieces);
-            var task = list[0].Y > World.FloatHeight ? "Special_Cube_Blue" : name;
+            var pieceExp = ItemView.ExpPerPiece(ItemView.ExpOfLevel(item.Level), pieces);
+            var task = level.PlacedNames[g];
             foreach (var p in list)
             {
                 items.Add((p.X, p.Z, p.Item.Radius, level.EffectiveLevels[g], pieces, pieceExp, task));
@@ -40,7 +42,7 @@ public static class Sweep
             foreach (var pay in payments.Where(p => p.Due <= t).ToList())
             {
                 payments.Remove(pay);
-                for (var i = 0; i < pay.Pieces && lvl < 7; i++)
+                for (var i = 0; i < pay.Pieces && lvl < PlayerData.MAX_LEVEL; i++)
                 {
                     exp += pay.Exp;
                     if (exp >= Growth.RequiredExp[lvl - 1])
@@ -65,7 +67,7 @@ public static class Sweep
                 }
             }
 
-            var reach = Growth.TriggerRadius(lvl);
+            double reach = PlayerView.TriggerRadius(lvl);
             var tuning = Growth.TuningInForce(lvl);
             retarget -= Step;
             if (target < 0 || !alive[target] || retarget <= 0)

@@ -14,8 +14,5 @@ public static class World
     /// <summary>The tornado appears at the origin; nothing may stand on it.</summary>
     public const double StartRadius = 4;
 
-    /// <summary>Groups whose first item stands higher than this become floating crystals in the game.</summary>
-    public const double FloatHeight = 7;
-
     public static double Round(double v) => Math.Round(v, 2, MidpointRounding.AwayFromZero);
 }

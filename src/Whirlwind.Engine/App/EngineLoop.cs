@@ -26,8 +26,11 @@ public static class EngineLoop
     public static bool QuitRequested { get; private set; }
 
     /// <summary>
-    /// Puts every process-wide engine state back to its start: log entries, time, random seed, scene, routines and
-    /// every registered system. Engine modules register their step and reset through <see cref="AddSystem"/>.
+    /// Puts every process-wide state back to its start: log entries, time, random seed, scene, routines, then every
+    /// registered reset in the order it was registered. Engine modules register their step and reset through
+    /// <see cref="AddSystem"/>; anything else that keeps process-wide state (the game's singletons and caches) through
+    /// <see cref="AddReset"/>. Hosts call this before starting a game, so several games can run one after another in
+    /// one process.
     /// </summary>
     public static void Reset(int seed = 0, Func<DateTime>? clock = null)
     {
@@ -37,9 +40,10 @@ public static class EngineLoop
         GameRandom.Seed(seed);
         RoutineScheduler.Reset();
         SceneGraph.Reset();
-        foreach (var reset in resets)
+        // A reset may touch a type whose static set-up registers another reset; that one runs too.
+        for (var i = 0; i < resets.Count; i++)
         {
-            reset();
+            resets[i]();
         }
 
         FocusChanged = null;
@@ -56,6 +60,16 @@ public static class EngineLoop
         {
             resets.Add(reset);
         }
+    }
+
+    /// <summary>
+    /// Registers how some process-wide state forgets itself on <see cref="Reset"/>. Registrations are kept for every
+    /// later reset, so register once per piece of state (a static constructor is the usual place), never per instance.
+    /// </summary>
+    public static void AddReset(Action reset)
+    {
+        ArgumentNullException.ThrowIfNull(reset);
+        resets.Add(reset);
     }
 
     /// <summary>Runs one frame that lasted <paramref name="unscaledDelta"/> real seconds.</summary>

@@ -69,11 +69,11 @@ public static class SmokeScene
         label.AddComponent(new WorldLabel { Text = "Lv 3", Size = 0.6f });
         var warning = Child(root, "Warning", new Vector3(2.1f, 1.9f, -3.6f));
         warning.AddComponent(new WorldLabel { Text = "Lv 5", Size = 0.6f, Color = new Color(1f, 0.25f, 0.2f) });
-        // A small tornado of particles spinning in the middle, with sparkles around it.
-        var funnel = Child(root, "Funnel", new Vector3(-2.6f, 0f, 4.5f));
-        Particles.ParticlePresets.TornadoFunnel(funnel.AddComponent<Particles.ParticleSystem>()).Play();
-        var sparkles = Child(root, "Sparkles", new Vector3(2.8f, 0.5f, 5f));
-        Particles.ParticlePresets.Sparkles(sparkles.AddComponent<Particles.ParticleSystem>()).Play();
+        // A spinning column of puffs and a looping shower of sparks: local and world space, bursts and a steady rate.
+        var column = Child(root, "Column", new Vector3(-2.6f, 0f, 4.5f));
+        SpinningColumn(column.AddComponent<Particles.ParticleSystem>()).Play();
+        var sparks = Child(root, "Sparks", new Vector3(2.8f, 0.5f, 5f));
+        SparkShower(sparks.AddComponent<Particles.ParticleSystem>()).Play();
 
         BuildPanel(root);
         return root;
@@ -125,6 +125,45 @@ public static class SmokeScene
         rt.SizeDelta = size;
         rt.AnchoredPosition = anchored;
         return obj;
+    }
+
+    private static Particles.ParticleSystem SpinningColumn(Particles.ParticleSystem system)
+    {
+        system.Duration = 1f;
+        system.Looping = true;
+        system.MaxParticles = 300;
+        system.SimulationSpace = Particles.SimulationSpace.Local;
+        system.StartLifetime = new Particles.MinMaxFloat(1.2f, 1.6f);
+        system.StartSpeed = new Particles.MinMaxFloat(2.5f, 3.5f);
+        system.StartSize = new Particles.MinMaxFloat(0.35f, 0.6f);
+        system.StartColor = new Particles.MinMaxColor(new Color(0.82f, 0.86f, 0.92f, 0.7f), new Color(0.6f, 0.64f, 0.7f, 0.55f));
+        system.Emission = new Particles.ParticleEmission { RateOverTime = 120f };
+        system.Shape = new Particles.ParticleShape { Type = Particles.ParticleShapeType.Cone, Radius = 0.3f, Angle = 18f, EmitFromShell = true };
+        system.VelocityOverLifetime = new Particles.VelocityOverLifetime { Orbital = new Vector3(0f, 6f, 0f), Radial = 0.7f };
+        system.SizeOverLifetime = Animation.AnimationCurve.Linear(0f, 0.6f, 1f, 1.5f);
+        system.ColorOverLifetime = new Particles.ColorGradient(
+            new Particles.GradientKey(0f, Color.White.WithAlpha(0f)),
+            new Particles.GradientKey(0.15f, Color.White),
+            new Particles.GradientKey(0.7f, Color.White),
+            new Particles.GradientKey(1f, Color.White.WithAlpha(0f)));
+        return system;
+    }
+
+    private static Particles.ParticleSystem SparkShower(Particles.ParticleSystem system)
+    {
+        system.Duration = 1f;
+        system.Looping = true;
+        system.MaxParticles = 80;
+        system.SimulationSpace = Particles.SimulationSpace.World;
+        system.StartLifetime = new Particles.MinMaxFloat(0.5f, 0.9f);
+        system.StartSpeed = new Particles.MinMaxFloat(1f, 2.5f);
+        system.StartSize = new Particles.MinMaxFloat(0.1f, 0.25f);
+        system.StartColor = new Particles.MinMaxColor(new Color(1f, 0.95f, 0.6f), new Color(1f, 1f, 1f));
+        system.GravityModifier = 0.05f;
+        system.Emission = new Particles.ParticleEmission { RateOverTime = 0f, Bursts = [new Particles.ParticleBurst(0f, 40), new Particles.ParticleBurst(0.2f, 20)] };
+        system.Shape = new Particles.ParticleShape { Type = Particles.ParticleShapeType.Sphere, Radius = 0.8f };
+        system.ColorOverLifetime = new Particles.ColorGradient(new Particles.GradientKey(0f, Color.White), new Particles.GradientKey(1f, Color.White.WithAlpha(0f)));
+        return system;
     }
 
     private static SceneObject Child(SceneObject parent, string name, Vector3 position)

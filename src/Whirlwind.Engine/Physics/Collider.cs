@@ -103,6 +103,9 @@ public abstract class Collider : Component
 
     internal bool NeedsBind;
 
+    /// <summary>Its last shape could not be simulated; a change of its size settings tries again.</summary>
+    internal bool ShapeRefused;
+
     internal bool IsRegistered => RegistrationId != 0;
 
     /// <summary>Blocks other shapes through the simulation (everything but triggers).</summary>

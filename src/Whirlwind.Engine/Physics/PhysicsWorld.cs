@@ -4,6 +4,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Whirlwind.Engine.Logging;
 using Whirlwind.Engine.Scene;
 using Whirlwind.Engine.Timing;
 
@@ -17,6 +18,13 @@ internal sealed class PhysicsWorld : IDisposable
 {
     /// <summary>A kinematic body that jumps further than this in one step is placed, not swept, so it pushes nothing.</summary>
     private const float TeleportDistance = 5f;
+
+    /// <summary>
+    /// Largest coordinate, in world units, a solid shape's bounds may reach. The library refuses shapes whose bounds
+    /// are not finite or far too large, and it does so by throwing in the middle of a step; a shape past this
+    /// limit is left out beforehand. Our levels span a few hundred units.
+    /// </summary>
+    internal const float MaxWorldCoordinate = 1e6f;
 
     private readonly World world;
     private readonly List<BodyLink> links = [];
@@ -169,7 +177,7 @@ internal sealed class PhysicsWorld : IDisposable
 
     public void OnShapeChanged(Collider c)
     {
-        if (c.JitterShape != null || c is CharacterMover)
+        if (c.JitterShape != null || c is CharacterMover || (c.ShapeRefused && c.IsRegistered && c.IsSolid))
         {
             Unbind(c);
             QueueBind(c);
@@ -372,6 +380,14 @@ internal sealed class PhysicsWorld : IDisposable
     private void Bind(Collider c)
     {
         c.NeedsBind = false;
+        c.ShapeRefused = false;
+        var placed = c.ComputeWorldShape();
+        if (!Simulable(placed, c.Transform.Position))
+        {
+            Refuse(c, $"its bounds {placed.Min} to {placed.Max} are not finite or reach beyond {MaxWorldCoordinate}");
+            return;
+        }
+
         BodyLink link;
         if (c is CharacterMover mover)
         {
@@ -393,7 +409,32 @@ internal sealed class PhysicsWorld : IDisposable
         }
 
         var bodyRotation = link.Mover != null ? Quaternion.Identity : link.Transform.Rotation;
-        var shape = BuildShape(c.ComputeWorldShape(), link.Transform.Position, bodyRotation);
+        var problem = Simulable(placed, link.Transform.Position) ? null : $"its body stands at {link.Transform.Position}";
+        RigidBodyShape? shape = null;
+        if (problem == null)
+        {
+            try
+            {
+                shape = BuildShape(placed, link.Transform.Position, bodyRotation);
+            }
+            catch (ArgumentException e)
+            {
+                // Whatever else the library will not take; better a missing collider than a step that throws.
+                problem = e.Message;
+            }
+        }
+
+        if (shape == null)
+        {
+            if (link.StaticCollider == c || link.Mover == c)
+            {
+                RemoveLink(link);
+            }
+
+            Refuse(c, problem!);
+            return;
+        }
+
         link.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         shapeOwners[shape] = c;
         c.JitterShape = shape;
@@ -499,6 +540,22 @@ internal sealed class PhysicsWorld : IDisposable
 
         link.Colliders.Clear();
         world.Remove(link.Body);
+    }
+
+    private static bool Simulable(in WorldShape shape, Vector3 bodyPosition) =>
+        Within(shape.Min) && Within(shape.Max) && Within(bodyPosition)
+        && float.IsFinite(shape.Radius) && float.IsFinite(shape.HalfSegment.X + shape.HalfSegment.Y + shape.HalfSegment.Z)
+        && float.IsFinite(shape.HalfExtents.X + shape.HalfExtents.Y + shape.HalfExtents.Z)
+        && float.IsFinite(shape.Rotation.X + shape.Rotation.Y + shape.Rotation.Z + shape.Rotation.W);
+
+    // Written so that NaN fails too.
+    private static bool Within(Vector3 v) =>
+        MathF.Abs(v.X) <= MaxWorldCoordinate && MathF.Abs(v.Y) <= MaxWorldCoordinate && MathF.Abs(v.Z) <= MaxWorldCoordinate;
+
+    private static void Refuse(Collider c, string reason)
+    {
+        c.ShapeRefused = true;
+        Log.Error($"{c.GetType().Name} on {c.Transform.GetPath()} is left out of the physics: {reason}");
     }
 
     /// <summary>The library shape for a placed collider, relative to the body's own pose.</summary>

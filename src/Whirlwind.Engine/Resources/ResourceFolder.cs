@@ -14,7 +14,8 @@ namespace Whirlwind.Engine.Resources;
 /// <remarks>
 /// A miss returns null and logs nothing; the caller knows what the asset was for and logs that. Paths come from
 /// content files, so one that would leave the folder (".." or "." segments, rooted paths, backslashes, drive
-/// letters, empty segments) is refused with an error and counts as a miss. File names are matched exactly, case
+/// letters, empty segments) is refused with an error and counts as a miss, and so, with a warning, is one that a
+/// symbolic link inside the folder takes outside it. File names are matched exactly, case
 /// included. Texts, templates, textures and sprites load out of the box; other kinds (audio clips) are added
 /// with <see cref="RegisterLoader{T}"/>. Main thread only.
 /// </remarks>
@@ -147,7 +148,7 @@ public static class ResourceFolder
         }
 
         var dir = folder.Length == 0 ? Root : Path.Combine(Root, folder);
-        if (!Directory.Exists(dir))
+        if (!Directory.Exists(dir) || !LandsInside(dir, folder))
         {
             return [];
         }
@@ -228,11 +229,11 @@ public static class ResourceFolder
         return !bad;
     }
 
-    /// <summary>The bytes of a file under the root, or null when it is missing or unreadable.</summary>
+    /// <summary>The bytes of a file under the root, or null when it is missing, unreadable or a link out of the folder.</summary>
     internal static byte[]? ReadFile(string relativeFile)
     {
         var full = Path.Combine(Root, relativeFile);
-        if (!File.Exists(full))
+        if (!File.Exists(full) || !LandsInside(full, relativeFile))
         {
             return null;
         }
@@ -249,6 +250,95 @@ public static class ResourceFolder
     }
 
     internal static string NameOf(string path) => path[(path.LastIndexOf('/') + 1)..];
+
+    /// <summary>
+    /// Whether <paramref name="full"/>, with every link along it followed, is still inside the root (itself
+    /// followed). A path that checks out by its text can still leave through a link to a file or folder
+    /// elsewhere; that is refused with a warning. Links that stay inside keep working.
+    /// </summary>
+    private static bool LandsInside(string full, string relative)
+    {
+        var real = RealPath(full);
+        var realRoot = RealPath(Root);
+        var comparison = OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+        if (real != null && realRoot != null
+            && (string.Equals(real, realRoot, comparison)
+                || real.StartsWith(Path.TrimEndingDirectorySeparator(realRoot) + Path.DirectorySeparatorChar, comparison)))
+        {
+            return true;
+        }
+
+        Log.Warning(real == null
+            ? $"Resource \"{relative}\" refused: its links go round in a loop"
+            : $"Resource \"{relative}\" refused: a link takes it out of the resource folder, to {real}");
+        return false;
+    }
+
+    /// <summary>
+    /// The path with every link followed to its final target, segment by segment, as the system would walk it;
+    /// null when links loop. Segments that do not exist are kept as written.
+    /// </summary>
+    internal static string? RealPath(string path)
+    {
+        const int maxLinks = 40;
+        var full = Path.GetFullPath(path);
+        var current = Path.GetPathRoot(full)!;
+        var pending = new Stack<string>(Segments(full[current.Length..]).Reverse());
+        var links = 0;
+        while (pending.TryPop(out var segment))
+        {
+            if (segment == ".")
+            {
+                continue;
+            }
+
+            if (segment == "..")
+            {
+                // The folder walked so far is already free of links, so its parent is the real parent.
+                current = Path.GetDirectoryName(current) ?? current;
+                continue;
+            }
+
+            var next = Path.Combine(current, segment);
+            string? target;
+            try
+            {
+                target = new FileInfo(next).LinkTarget;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                target = null;
+            }
+
+            if (target == null)
+            {
+                current = next;
+                continue;
+            }
+
+            if (++links > maxLinks)
+            {
+                return null;
+            }
+
+            // A relative target is read from the link's own folder; the target's segments are walked in turn.
+            if (Path.IsPathRooted(target))
+            {
+                current = Path.GetPathRoot(target)!;
+                target = target[current.Length..];
+            }
+
+            foreach (var part in Segments(target).Reverse())
+            {
+                pending.Push(part);
+            }
+        }
+
+        return current;
+    }
+
+    private static IEnumerable<string> Segments(string path) =>
+        path.Split([Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar], StringSplitOptions.RemoveEmptyEntries);
 
     private static void Remember(Type kind, string path, object asset)
     {

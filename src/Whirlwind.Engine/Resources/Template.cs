@@ -53,23 +53,58 @@ public sealed class Template
     /// <paramref name="worldPositionStays"/>.
     /// </summary>
     public SceneObject Instantiate(Transform? parent = null, bool worldPositionStays = false) =>
-        Build(parent, worldPositionStays, null);
+        Build(0, parent, worldPositionStays, null);
+
+    /// <summary>
+    /// A new clone of one node of the template and what lies below it, under <paramref name="parent"/> with the
+    /// node's local values (a list entry kept hidden in a window's template, copied once per entry). The node is
+    /// named by its "/"-separated path below the root; the copy's root gets "(Clone)" and the node's own active
+    /// flag. References to nodes outside the copied part stay empty. Null when there is no such node.
+    /// </summary>
+    public SceneObject? InstantiateNode(string nodePath, Transform? parent = null)
+    {
+        var index = 0;
+        foreach (var name in nodePath.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var at = nodes[index].Children.FindIndex(c => nodes[c].Name == name);
+            if (at < 0)
+            {
+                return null;
+            }
+
+            index = nodes[index].Children[at];
+        }
+
+        return Build(index, parent, false, null);
+    }
 
     /// <summary>A new clone under <paramref name="parent"/>, placed at a world position and rotation before it wakes.</summary>
     public SceneObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null) =>
-        Build(parent, true, (position, rotation));
+        Build(0, parent, true, (position, rotation));
 
     public override string ToString() => Path;
 
-    private SceneObject Build(Transform? parent, bool worldPositionStays, (Vector3 Position, Quaternion Rotation)? placement)
+    /// <summary>The clone of node <paramref name="first"/> and its subtree, which follows it in the depth-first list.</summary>
+    private SceneObject Build(int first, Transform? parent, bool worldPositionStays, (Vector3 Position, Quaternion Rotation)? placement)
     {
+        var end = first + 1;
+        while (end < nodes.Length && IsBelow(end, first))
+        {
+            end++;
+        }
+
         var objects = new SceneObject[nodes.Length];
         var components = new Component?[nodes.Length][];
         for (var i = 0; i < nodes.Length; i++)
         {
+            components[i] = i >= first && i < end ? [] : new Component?[nodes[i].Components.Length];
+        }
+
+        for (var i = first; i < end; i++)
+        {
             var node = nodes[i];
             SceneObject obj;
-            if (i == 0)
+            if (i == first)
             {
                 obj = new SceneObject(node.Name + "(Clone)", node.IsRect);
 
@@ -112,7 +147,7 @@ public sealed class Template
 
         // Values go in once the whole clone exists, so references can point anywhere inside it.
         var scope = new InstanceScope(objects, components);
-        for (var i = 0; i < nodes.Length; i++)
+        for (var i = first; i < end; i++)
         {
             var specs = nodes[i].Components;
             for (var c = 0; c < specs.Length; c++)
@@ -136,7 +171,7 @@ public sealed class Template
             }
         }
 
-        var root = objects[0];
+        var root = objects[first];
         if (placement is { } place)
         {
             root.Transform.LocalPosition = place.Position;
@@ -148,12 +183,25 @@ public sealed class Template
             root.Transform.SetParent(parent, worldPositionStays);
         }
 
-        if (nodes[0].Active)
+        if (nodes[first].Active)
         {
             root.SetActive(true);
         }
 
         return root;
+    }
+
+    private bool IsBelow(int node, int ancestor)
+    {
+        for (var p = nodes[node].Parent; p >= 0; p = nodes[p].Parent)
+        {
+            if (p == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private Component? Create(Type type, TemplateNode node)

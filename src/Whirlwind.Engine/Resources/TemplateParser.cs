@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Whirlwind.Engine.Logging;
+using Whirlwind.Engine.Physics;
 using Whirlwind.Engine.Scene;
 using Whirlwind.Engine.Serialization;
 
@@ -9,10 +10,17 @@ namespace Whirlwind.Engine.Resources;
 /// <summary>
 /// Reads template JSON into a <see cref="Template"/>. Every problem is logged with the file and the node path and
 /// leaves out only what was wrong: an unknown component type drops that component, an unknown field or a bad
-/// value drops that value. Only text that is not JSON, or a root that is not an object, loses the template.
+/// value drops that value, and a collider with numbers the physics cannot take drops that collider. Only text that
+/// is not JSON (or cannot be decoded), or a root that is not an object, loses the template.
 /// </summary>
 internal sealed class TemplateParser
 {
+    /// <summary>
+    /// Largest magnitude a template may give a collider's numbers, or its node's position and scale. Our levels span
+    /// a few hundred units, so anything past this is a typing error, and the physics would refuse it mid-game.
+    /// </summary>
+    internal const float MaxColliderNumber = 1e5f;
+
     private readonly string file;
     private readonly List<TemplateNode> nodes = [];
     private readonly List<List<(TemplateComponent Component, JsonElement Fields)>> pending = [];
@@ -37,6 +45,7 @@ internal sealed class TemplateParser
             }
 
             parser.ReadNode(doc.RootElement, -1, ResourceFolder.NameOf(path));
+            parser.LeaveOutUnsimulableColliders();
 
             // Fields come second: a reference may name a node or component that appears later in the file.
             for (var i = 0; i < parser.nodes.Count; i++)
@@ -51,7 +60,7 @@ internal sealed class TemplateParser
                 }
             }
         }
-        catch (JsonException e)
+        catch (Exception e) when (JsonUtility.IsMalformedText(e))
         {
             Log.Error($"{parser.file}: malformed JSON: {e.Message}");
             return null;
@@ -257,6 +266,96 @@ internal sealed class TemplateParser
 
         nodes[index].Components = [.. made];
     }
+
+    /// <summary>
+    /// Drops each collider whose numbers the physics cannot take: a size, radius, centre or other number of the
+    /// collider, or a position, scale or rotation of its node or a node above it, that is not finite or is larger
+    /// in magnitude than <see cref="MaxColliderNumber"/>. Runs before any field is built, so references to the
+    /// components that stay point at the right ones.
+    /// </summary>
+    private void LeaveOutUnsimulableColliders()
+    {
+        for (var i = 0; i < nodes.Count; i++)
+        {
+            var node = nodes[i];
+            if (!node.Components.Any(c => typeof(Collider).IsAssignableFrom(c.Type)))
+            {
+                continue;
+            }
+
+            var placement = BadPlacement(i);
+            var kept = new List<TemplateComponent>(node.Components.Length);
+            foreach (var component in node.Components)
+            {
+                var problem = typeof(Collider).IsAssignableFrom(component.Type)
+                    ? placement ?? BadColliderNumber(component.Type, pending[i].First(p => p.Component == component).Fields)
+                    : null;
+                if (problem == null)
+                {
+                    kept.Add(component);
+                    continue;
+                }
+
+                Error($"node {node.Path}", $"{component.Type.Name} left out: {problem}");
+                pending[i].RemoveAll(p => p.Component == component);
+            }
+
+            node.Components = [.. kept];
+        }
+    }
+
+    private string? BadPlacement(int index)
+    {
+        for (var i = index; i >= 0; i = nodes[i].Parent)
+        {
+            var n = nodes[i];
+            var r = n.Rotation;
+            var problem = !Sane(n.Position) ? $"position {n.Position}"
+                : !Sane(n.Scale) ? $"scale {n.Scale}"
+                : !float.IsFinite(r.X + r.Y + r.Z + r.W) ? $"rotation {r}"
+                : null;
+            if (problem != null)
+            {
+                var whose = i == index ? $"the node's {problem}" : $"{problem} of node {n.Path} above it";
+                return $"{whose} is not finite or larger than {MaxColliderNumber}";
+            }
+        }
+
+        return null;
+    }
+
+    private static string? BadColliderNumber(Type type, JsonElement fields)
+    {
+        if (fields.ValueKind != JsonValueKind.Object)
+        {
+            return null;
+        }
+
+        var members = SerializedMember.SettableOf(type);
+        foreach (var p in fields.EnumerateObject())
+        {
+            if (!members.TryGetValue(p.Name, out var member))
+            {
+                continue;
+            }
+
+            // Values of the wrong shape are reported when the fields are built; only numbers that read are judged.
+            var t = member.Type;
+            var sane = t == typeof(float) || t == typeof(double) ? !ValuePlanBuilder.ReadFloat(p.Value, out var f) || Sane(f)
+                : t == typeof(Vector3) ? !ValuePlanBuilder.ReadVector(p.Value, 3, out var v) || Sane(new Vector3(v.X, v.Y, v.Z))
+                : t != typeof(Vector2) || !ValuePlanBuilder.ReadVector(p.Value, 2, out var w) || (Sane(w.X) && Sane(w.Y));
+            if (!sane)
+            {
+                return $"{p.Name} {p.Value.GetRawText()} is not finite or larger than {MaxColliderNumber}";
+            }
+        }
+
+        return null;
+    }
+
+    private static bool Sane(float f) => MathF.Abs(f) <= MaxColliderNumber;
+
+    private static bool Sane(Vector3 v) => Sane(v.X) && Sane(v.Y) && Sane(v.Z);
 
     /// <summary>Turns {"ref": "Child/Path", "component": "Type"} into the index of a node and of its component.</summary>
     private ValuePlan? Reference(JsonElement e, Type fieldType, string where)

@@ -74,8 +74,18 @@ public sealed class Routine
             var top = stack.Peek();
             if (!top.MoveNext())
             {
-                stack.Pop();
+                // The step may have stopped its own routine (deactivating its object does), which empties the stack.
+                if (stack.Count > 0)
+                {
+                    stack.Pop();
+                }
+
                 continue;
+            }
+
+            if (!IsRunning)
+            {
+                return;
             }
 
             switch (top.Current)

@@ -16,7 +16,9 @@ namespace Whirlwind.Engine.Serialization;
 /// and after reading no serialised text, list, array or record field is null (they become empty). The root is
 /// always an object: a top-level array, a bare value or malformed text is logged as an error and gives nothing.
 /// Dictionaries, interfaces, delegates and <see cref="object"/> fields are not serialised. Numbers are culture
-/// invariant; enums are written as numbers and read from numbers or names.
+/// invariant; enums are written as numbers and read from numbers or names. Objects that implement
+/// <see cref="ISerializationCallbackReceiver"/>, the root and nested ones alike, hear before they are written and
+/// after they are read.
 /// </remarks>
 public static class JsonUtility
 {
@@ -114,6 +116,7 @@ public static class JsonUtility
             return null;
         }
 
+        ValuePlan.Record? plan;
         try
         {
             using var doc = JsonDocument.Parse(json, DocumentOptions);
@@ -124,13 +127,22 @@ public static class JsonUtility
             }
 
             var builder = new ValuePlanBuilder(template: false, message => Log.Error($"JsonUtility.{operation} {type.Name}: {message}"));
-            var plan = builder.BuildRecord(doc.RootElement, type, string.Empty, 0);
-            return plan == null ? null : finish(plan, type);
+            plan = builder.BuildRecord(doc.RootElement, type, string.Empty, 0);
         }
-        catch (JsonException e)
+        catch (Exception e) when (IsMalformedText(e))
         {
             Log.Error($"JsonUtility.{operation}: malformed JSON for {type.Name}: {e.Message}");
             return null;
         }
+
+        return plan == null ? null : finish(plan, type);
     }
+
+    /// <summary>
+    /// Whether an exception from reading JSON text means the text itself is bad. The parser checks structure only:
+    /// half a surrogate pair behind a \u escape, or text that cannot be transcoded, fails later, when a name or a
+    /// string is decoded, and with other exceptions than a <see cref="JsonException"/>.
+    /// </summary>
+    internal static bool IsMalformedText(Exception e) =>
+        e is JsonException or InvalidOperationException or ArgumentException or FormatException or OverflowException;
 }

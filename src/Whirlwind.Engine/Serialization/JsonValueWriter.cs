@@ -20,6 +20,7 @@ internal sealed class JsonValueWriter(Utf8JsonWriter w, bool template, Action<ob
     /// <summary>The object's serialised fields as properties of the JSON object being written.</summary>
     public void WriteMembers(object obj, int depth)
     {
+        SerializationCallbacks.BeforeWriting(obj);
         foreach (var m in SerializedMember.FieldsOf(obj.GetType()))
         {
             if (!ValueKinds.IsSupported(m.Type, template))

@@ -70,6 +70,7 @@ internal abstract class ValuePlan
             }
 
             EmptyValues.Fill(target, depth);
+            SerializationCallbacks.AfterReading(target);
         }
     }
 
@@ -101,7 +102,13 @@ internal abstract class ValuePlan
                 return null;
             }
 
+            // A clone of part of a template has no objects for the nodes outside that part.
             var obj = scope.Objects[node];
+            if (obj == null)
+            {
+                return null;
+            }
+
             if (component >= 0)
             {
                 return scope.Components[node][component];

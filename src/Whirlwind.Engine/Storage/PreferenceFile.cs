@@ -49,9 +49,12 @@ internal static class PreferenceFile
         writer.Flush();
     }
 
-    /// <summary>Parses a whole file.</summary>
+    /// <summary>
+    /// Parses a whole file. A value that does not fit its section is left out and described in
+    /// <paramref name="dropped"/>, so one bad entry costs that entry only.
+    /// </summary>
     /// <exception cref="InvalidDataException">The text is not a preference file this version can read.</exception>
-    public static Dictionary<string, PreferenceValue> Read(ReadOnlyMemory<byte> bytes)
+    public static Dictionary<string, PreferenceValue> Read(ReadOnlyMemory<byte> bytes, List<string> dropped)
     {
         // Editors on some systems prepend a byte order mark; the JSON reader rejects it.
         ReadOnlySpan<byte> bom = [0xEF, 0xBB, 0xBF];
@@ -72,41 +75,54 @@ internal static class PreferenceFile
 
         using (document)
         {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
+            try
             {
-                throw new InvalidDataException($"the root is {root.ValueKind}, not an object");
+                return ReadRoot(document.RootElement, dropped);
             }
-
-            if (!root.TryGetProperty(VersionName, out var version) || version.ValueKind != JsonValueKind.Number)
+            catch (InvalidOperationException e)
             {
-                throw new InvalidDataException("no version number");
+                // The parser checks structure only; invalid UTF-8 or half a surrogate pair inside a name or a
+                // string shows up when the text is decoded.
+                throw new InvalidDataException($"text that cannot be decoded: {e.Message}", e);
             }
-
-            if (!version.TryGetInt32(out var number) || number != Version)
-            {
-                throw new InvalidDataException($"unknown version {version.GetRawText()}");
-            }
-
-            var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
-            foreach (var property in root.EnumerateObject())
-            {
-                switch (property.Name)
-                {
-                    case IntSection:
-                        ReadSection(property, values, ReadInt);
-                        break;
-                    case FloatSection:
-                        ReadSection(property, values, ReadFloat);
-                        break;
-                    case StringSection:
-                        ReadSection(property, values, ReadString);
-                        break;
-                }
-            }
-
-            return values;
         }
+    }
+
+    private static Dictionary<string, PreferenceValue> ReadRoot(JsonElement root, List<string> dropped)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new InvalidDataException($"the root is {root.ValueKind}, not an object");
+        }
+
+        if (!root.TryGetProperty(VersionName, out var version) || version.ValueKind != JsonValueKind.Number)
+        {
+            throw new InvalidDataException("no version number");
+        }
+
+        if (!version.TryGetInt32(out var number) || number != Version)
+        {
+            throw new InvalidDataException($"unknown version {version.GetRawText()}");
+        }
+
+        var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        foreach (var property in root.EnumerateObject())
+        {
+            switch (property.Name)
+            {
+                case IntSection:
+                    ReadSection(property, values, dropped, ReadInt);
+                    break;
+                case FloatSection:
+                    ReadSection(property, values, dropped, ReadFloat);
+                    break;
+                case StringSection:
+                    ReadSection(property, values, dropped, ReadString);
+                    break;
+            }
+        }
+
+        return values;
     }
 
     private static void WriteSection(
@@ -148,6 +164,7 @@ internal static class PreferenceFile
     private static void ReadSection(
         JsonProperty section,
         Dictionary<string, PreferenceValue> values,
+        List<string> dropped,
         Func<JsonElement, PreferenceValue?> read)
     {
         if (section.Value.ValueKind != JsonValueKind.Object)
@@ -157,10 +174,15 @@ internal static class PreferenceFile
 
         foreach (var entry in section.Value.EnumerateObject())
         {
-            // A key found in two sections keeps the last one read, as a later write would.
-            values[entry.Name] = read(entry.Value)
-                ?? throw new InvalidDataException(
-                    $"\"{entry.Name}\" in section \"{section.Name}\" holds {entry.Value.GetRawText()}");
+            if (read(entry.Value) is { } value)
+            {
+                // A key found in two sections keeps the last one read, as a later write would.
+                values[entry.Name] = value;
+            }
+            else
+            {
+                dropped.Add($"\"{entry.Name}\" in section \"{section.Name}\" holds {entry.Value.GetRawText()}");
+            }
         }
     }
 
@@ -169,9 +191,11 @@ internal static class PreferenceFile
 
     private static PreferenceValue? ReadFloat(JsonElement element)
     {
-        if (element.ValueKind == JsonValueKind.Number && element.TryGetSingle(out var number))
+        // A number beyond the float range parses as an infinity; no save writes one (infinities are written as
+        // names), so it is a damaged value, not a stored infinity.
+        if (element.ValueKind == JsonValueKind.Number)
         {
-            return PreferenceValue.Of(number);
+            return element.TryGetSingle(out var number) && float.IsFinite(number) ? PreferenceValue.Of(number) : null;
         }
 
         return element.ValueKind == JsonValueKind.String && ParseNonFinite(element.GetString()) is { } special

@@ -17,9 +17,11 @@ namespace Whirlwind.Engine.Storage;
 /// </para>
 /// <para>
 /// Saving writes a temporary file beside the real one, forces it to disk and renames it over the old file, so
-/// the file on disk is always a complete old or a complete new snapshot. A temporary file left by a killed save is
-/// deleted on the next open. A file that cannot be read or parsed is renamed aside with "corrupt" and a time stamp
-/// in its name, kept for inspection, and reported with a warning; the store then starts empty.
+/// the file on disk is always a complete old or a complete new snapshot. Whatever is left under the temporary name
+/// (a file of a killed save, a folder, a read-only file) is removed on the next open and before each save. A file that cannot be read, parsed
+/// or decoded is renamed aside with "corrupt" and a time stamp in its name, kept for inspection, and reported with a
+/// warning; the store then starts empty. A single value that does not fit its kind (an int out of range, a number
+/// in the string section, a float beyond the float range) is dropped with a warning and the rest is kept.
 /// </para>
 /// Main thread only.
 /// </remarks>
@@ -128,7 +130,10 @@ public sealed class PreferenceStore
                 Directory.CreateDirectory(folder);
             }
 
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Whatever is left under the temporary name (a folder, a read-only file) must not block saving for good.
+            TryClear(temporary);
+
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 PreferenceFile.Write(stream, values);
                 // Without this the rename can reach the disk before the data does, and a power cut would leave an
@@ -143,7 +148,7 @@ public sealed class PreferenceStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Preferences could not be saved to {Path}: {e.Message}");
-            TryDelete(temporary);
+            TryClear(temporary);
             return false;
         }
     }
@@ -170,14 +175,19 @@ public sealed class PreferenceStore
         string reason;
         try
         {
-            return PreferenceFile.Read(File.ReadAllBytes(path));
+            var dropped = new List<string>();
+            var values = PreferenceFile.Read(File.ReadAllBytes(path), dropped);
+            foreach (var entry in dropped)
+            {
+                Log.Warning($"Preferences at {path}: {entry}, which is not a value of that kind; dropped it and kept the rest.");
+            }
+
+            return values;
         }
-        catch (InvalidDataException e)
+        catch (Exception e)
         {
-            reason = e.Message;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
+            // Whatever the damage, the game must still start: a failure here that escaped would repeat on every
+            // start, since the file stays where it is.
             reason = e.Message;
         }
 
@@ -216,17 +226,34 @@ public sealed class PreferenceStore
         return candidate;
     }
 
-    private static void DeleteLeftoverTemporary(string path) => TryDelete(path + TemporarySuffix);
+    private static void DeleteLeftoverTemporary(string path) => TryClear(path + TemporarySuffix);
 
-    private static void TryDelete(string path)
+    /// <summary>
+    /// Removes whatever sits at <paramref name="path"/>: a file, a link (not its target) or a whole folder. What
+    /// cannot be removed is left for the write that follows to report.
+    /// </summary>
+    private static void TryClear(string path)
     {
         try
         {
-            File.Delete(path);
+            var file = new FileInfo(path);
+            if (file.LinkTarget == null && Directory.Exists(path))
+            {
+                Directory.Delete(path, recursive: true);
+            }
+            else if (file.Exists || file.LinkTarget != null)
+            {
+                if (file.LinkTarget == null && file.IsReadOnly)
+                {
+                    file.IsReadOnly = false;
+                }
+
+                file.Delete();
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A temporary that cannot be removed is harmless: the next save truncates it.
+            // Harmless on open; on save the write fails and says why.
         }
     }
 }

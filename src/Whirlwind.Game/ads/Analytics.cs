@@ -10,7 +10,7 @@ public static class Analytics
 
     static Analytics()
     {
-        Framework.ResetHook.Register(events.Clear);
+        Engine.App.EngineLoop.AddReset(events.Clear);
     }
 
     public static IReadOnlyList<AnalyticsEvent> Events => events;

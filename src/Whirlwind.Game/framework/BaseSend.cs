@@ -10,6 +10,9 @@ public abstract class BaseSend<T, K> : Singleton<K>
 {
     private readonly Dictionary<T, List<BroadcastCallBack>> broadcastTable = [];
 
+    /// <summary>Hears every send before its handlers run, whether or not anyone is registered (the automation host records them).</summary>
+    public Action<T, object[]>? Observer { get; set; }
+
     public void BaseRegisterMsg(T _type, BroadcastCallBack _callback)
     {
         if (!broadcastTable.TryGetValue(_type, out var list))
@@ -34,6 +37,7 @@ public abstract class BaseSend<T, K> : Singleton<K>
 
     public void BaseSendMsg(T _type, object[] _objs)
     {
+        Observer?.Invoke(_type, _objs);
         if (!broadcastTable.TryGetValue(_type, out var list))
         {
             return;

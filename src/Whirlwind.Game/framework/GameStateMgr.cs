@@ -45,6 +45,7 @@ public sealed class GameStateMgr : Singleton<GameStateMgr>
                 break;
             case GameState.Battle:
                 WindowMgr.Instance.OpenWindow("BattleWindow");
+                Play.BattleMgr.Instance.StartBattle();
                 break;
             case GameState.GameOver:
                 WindowMgr.Instance.OpenWindow("GameOverWindow");

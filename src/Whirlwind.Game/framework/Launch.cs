@@ -57,9 +57,16 @@ public sealed class Launch : SingletonComponent<Launch>
     {
         // Keys, stick and the autoplay bot steer before the tornado moves; they also run while the world is paused.
         ControlMgr.Instance.Update();
+
+        if (WorldMgr.Instance.IsPause)
+        {
+            return;
+        }
+
         PlayerMgr.Instance.playerView?.Update();
         CameraMgr.Instance.Update();
         LevelMgr.Instance.RecoveryCountDown();
+        PropMgr.Instance.Update();
     }
 
     protected override void OnDestroy()
@@ -80,11 +87,16 @@ public sealed class Launch : SingletonComponent<Launch>
     {
         LanguageMgr.Instance.Init();
         ObjectPool.Instance.Init();
+        _ = BattleMgr.Instance;
+        CurrencyMgr.Instance.Init();
         CameraMgr.Instance.InitMsg();
         CameraMgr.Instance.InitCamera();
         TimeMgr.Instance.Init();
+        PropMgr.Instance.Init();
         FxMgr.Instance.InitMsg();
         LevelMgr.Instance.Init();
+        WorldMgr.Instance.Init();
+        TaskMgr.Instance.Init();
         PlayerMgr.Instance.InitMsg();
         PlayerMgr.Instance.InitPlayer();
         ItemMgr.Instance.Init();
@@ -101,9 +113,6 @@ public sealed class Launch : SingletonComponent<Launch>
         }
     }
 
-    private static void OnQuit()
-    {
-        LevelMgr.Instance.LastPlayTime = TimeMgr.GetTimeStamp(true);
-        LocalSave.SaveAll();
-    }
+    /// <summary>The save stamps the time the game was closed.</summary>
+    private static void OnQuit() => LocalSave.SaveAll();
 }

@@ -47,7 +47,15 @@ public static class LocalSave
 
     public static void SetList<T>(string key, List<T> list) => Preferences.SetString(key, JsonUtility.ToJson(new Serialization<T>(list)));
 
-    public static void SaveAll() => Preferences.Save();
+    /// <summary>
+    /// Writes the store to disk, stamped with the time: offline heart recovery at the next start counts from the last
+    /// save that reached the disk, so a game killed after it is not credited from an older quit.
+    /// </summary>
+    public static void SaveAll()
+    {
+        Play.LevelMgr.Instance.LastPlayTime = TimeMgr.GetTimeStamp(true);
+        Preferences.Save();
+    }
 
     public static void DeleteAll() => Preferences.DeleteAll();
 

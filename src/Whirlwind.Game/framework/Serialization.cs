@@ -1,3 +1,5 @@
+using Whirlwind.Engine.Serialization;
+
 namespace Whirlwind.Framework;
 
 /// <summary>The JSON wrapper a stored list travels in: one field, "target".</summary>
@@ -18,9 +20,12 @@ public sealed class Serialization<T>
     public List<T> ToList() => target;
 }
 
-/// <summary>The JSON wrapper of a dictionary: two parallel lists, "keys" and "values".</summary>
+/// <summary>
+/// The JSON wrapper of a dictionary: two parallel lists, "keys" and "values". The JSON utility fills the lists
+/// from the dictionary just before writing and rebuilds the dictionary just after reading.
+/// </summary>
 [Serializable]
-public sealed class Serialization<TKey, TValue>
+public sealed class Serialization<TKey, TValue> : ISerializationCallbackReceiver
     where TKey : notnull
 {
     public List<TKey> keys = [];
@@ -37,7 +42,6 @@ public sealed class Serialization<TKey, TValue>
     public Serialization(Dictionary<TKey, TValue> target)
     {
         this.target = target;
-        OnBeforeSerialize();
     }
 
     /// <summary>Fills the lists from the dictionary, in its enumeration order.</summary>

@@ -9,16 +9,14 @@ public abstract class Singleton<T> : ISingleton
 {
     private static T? _instance;
 
+    // Several games can run one after another in one process (tests, the automation host); each starts with new managers.
+    static Singleton() => Engine.App.EngineLoop.AddReset(static () => _instance = null);
+
     public static T Instance
     {
         get
         {
-            if (_instance == null)
-            {
-                _instance = new T();
-                OnReset(static () => _instance = null);
-            }
-
+            _instance ??= new T();
             return _instance;
         }
     }

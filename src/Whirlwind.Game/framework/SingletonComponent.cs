@@ -1,3 +1,4 @@
+using Whirlwind.Engine.App;
 using Whirlwind.Engine.Logging;
 using Whirlwind.Engine.Scene;
 
@@ -15,7 +16,7 @@ public abstract class SingletonComponent<T> : Component
 
     static SingletonComponent()
     {
-        ResetHook.Register(static () => _Instance = null);
+        EngineLoop.AddReset(static () => _Instance = null);
     }
 
     public static T Instance

@@ -8,9 +8,38 @@ namespace Whirlwind.Framework;
 /// <summary>Small helpers for scene objects and UI: child lookup, localised text, sprites, listeners.</summary>
 public static class Util
 {
+
     /// <summary>The component on the descendant at a "/"-separated path (inactive children included), or null, silently.</summary>
     public static T? GetChildControl<T>(SceneObject _obj, string _target)
         where T : class => _obj.Transform.Find(_target)?.SceneObject.GetComponent<T>();
+
+    /// <summary>
+    /// A fresh copy of a node of a window's template (an entry kept hidden there), made from the template file
+    /// rather than from the live node, so it starts as the template has it. Null, logged, when the object is not
+    /// part of a window.
+    /// </summary>
+    public static SceneObject? Instantiate(SceneObject original, Transform parent)
+    {
+        var path = original.Name;
+        for (var t = original.Transform.Parent; t != null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<UI.BaseWindow>() is { } window)
+            {
+                var copy = LocalAssetMgr.Instance.Load_UI(window.WindowName)?.InstantiateNode(path, parent);
+                if (copy == null)
+                {
+                    Log.Error("no node " + path + " in the template of " + window.WindowName);
+                }
+
+                return copy;
+            }
+
+            path = t.Name + "/" + path;
+        }
+
+        Log.Error(original.Name + " is not part of a window");
+        return null;
+    }
 
     public static T AddMissingComponent<T>(SceneObject go)
         where T : Component, new() => go.GetComponent<T>() ?? go.AddComponent<T>();

@@ -25,22 +25,23 @@ public static class GameBoot
     public static void Boot(GameHostOptions options, Action? afterReset = null)
     {
         EngineLoop.Reset(options.Seed, options.UtcNow);
-        ResetHook.ResetAll();
         Screen.Reset(options.ScreenWidth, options.ScreenHeight);
         afterReset?.Invoke();
 
         ResourceFolder.Root = options.ResourceRoot ?? ResourceFolder.DefaultRoot;
         var prefsPath = options.PreferencePath ?? Path.Combine(Path.GetTempPath(), $"whirlwind-{Guid.NewGuid():N}.json");
+
+        // Before the store, so that a warning about a damaged preference file reaches the log file too.
+        if (options.LogToFile)
+        {
+            Log.OpenFile(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", "whirlwind.log"));
+        }
+
         var store = Preferences.Open(prefsPath);
         if (options.ResetProgress)
         {
             store.DeleteAll();
             store.Save();
-        }
-
-        if (options.LogToFile)
-        {
-            Log.OpenFile(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", "whirlwind.log"));
         }
 
         LanguageMgr.DeviceLanguage = Enum.TryParse<SystemLanguage>(options.SystemLanguage, ignoreCase: true, out var lang) ? lang : SystemLanguage.English;

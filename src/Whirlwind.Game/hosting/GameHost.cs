@@ -16,6 +16,7 @@ public sealed class GameHost : IDisposable
     private static GameHost? current;
 
     private readonly RecordingAudioBackend sounds = new();
+    private readonly List<BusMessage> messages = [];
 
     private GameHost(GameHostOptions options)
     {
@@ -28,11 +29,19 @@ public sealed class GameHost : IDisposable
     /// <summary>The analytics events the game sent, in order.</summary>
     public IReadOnlyList<Ads.AnalyticsEvent> AnalyticsEvents => Ads.Analytics.Events;
 
+    /// <summary>How this game was set up.</summary>
     public GameHostOptions Options { get; }
+
+    /// <summary>Every message sent on the game's bus since the start or the last <see cref="ClearMessages"/>, in the order sent (a send made inside a handler comes before the rest of the outer send's handlers run).</summary>
+    public IReadOnlyList<BusMessage> Messages => messages;
+
+    /// <summary>The class names of the open windows, in the order they were opened.</summary>
+    public IReadOnlyList<string> OpenWindows => [.. UI.WindowMgr.Instance.openList];
 
     /// <summary>Every log entry of this game, oldest first.</summary>
     public IReadOnlyList<LogEntry> Log => Engine.Logging.Log.Entries;
 
+    /// <summary>Whether this host was disposed or replaced by a later <see cref="Start"/>; a disposed host steps no frames.</summary>
     public bool IsDisposed { get; private set; }
 
     /// <summary>Starts a new game (ending the previous one in this process) and runs its first frame.</summary>
@@ -42,10 +51,12 @@ public sealed class GameHost : IDisposable
         var host = new GameHost(options ?? new GameHostOptions());
         current = host;
         GameBoot.Boot(host.Options, () => AudioSystem.Backend = host.sounds);
+        Framework.Send.Instance.Observer = (type, args) => host.messages.Add(new BusMessage(type, [.. args]));
         host.Step();
         return host;
     }
 
+    /// <summary>Runs <paramref name="frames"/> frames of <see cref="GameHostOptions.FrameTime"/> each.</summary>
     public void Step(int frames = 1)
     {
         ThrowIfDisposed();
@@ -62,12 +73,43 @@ public sealed class GameHost : IDisposable
         Step(Math.Max(frames, 0));
     }
 
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds, checking it before each frame, for at most
+    /// <paramref name="timeoutSeconds"/> of game frame time.
+    /// </summary>
+    /// <returns>Whether the condition came true within the time-out; when it did, no frame ran after it did.</returns>
+    public bool RunUntil(Func<bool> condition, float timeoutSeconds)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        ThrowIfDisposed();
+        var frames = Math.Max((int)MathF.Ceiling(timeoutSeconds / Options.FrameTime - 1e-4f), 0);
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Step();
+        }
+
+        return condition();
+    }
+
     /// <summary>Presses the pointer at a screen point (pixels, origin bottom-left); it reaches the game next frame.</summary>
     public void PointerDown(float x, float y) => PointerInput.Push(PointerEventKind.Down, new Vector2(x, y));
 
+    /// <summary>Moves the pointer to a screen point (pixels, origin bottom-left); it reaches the game next frame.</summary>
     public void PointerDrag(float x, float y) => PointerInput.Push(PointerEventKind.Move, new Vector2(x, y));
 
+    /// <summary>Releases the pointer at a screen point (pixels, origin bottom-left); it reaches the game next frame.</summary>
     public void PointerUp(float x, float y) => PointerInput.Push(PointerEventKind.Up, new Vector2(x, y));
+
+    /// <summary>Every object of the scene, pooled and hidden ones included.</summary>
+    public int SceneObjectCount => SceneGraph.Active.Roots.Sum(r => Count(r.Transform, activeOnly: false));
+
+    /// <summary>The objects of the scene that are active in the hierarchy, the ones the game is showing and running.</summary>
+    public int ActiveObjectCount => SceneGraph.Active.Roots.Sum(r => Count(r.Transform, activeOnly: true));
 
     /// <summary>
     /// An object by scene path: the first segment names an object anywhere in the scene (an active one first),
@@ -127,7 +169,14 @@ public sealed class GameHost : IDisposable
         return true;
     }
 
-    /// <summary>Plays level <paramref name="n"/> at once, without the menus, and steers the tornado with the pointer (press, drag, release).</summary>
+    /// <summary>Forgets the messages recorded so far.</summary>
+    public void ClearMessages() => messages.Clear();
+
+    /// <summary>
+    /// Makes <paramref name="n"/> the player's level and starts it the way the menus do (a level still in play is
+    /// ended first): the start message, the play window, the tasks. The play window's joystick then steers with
+    /// pointer presses and drags, and the first press starts the countdown.
+    /// </summary>
     public void StartLevel(int n)
     {
         ThrowIfDisposed();
@@ -162,13 +211,16 @@ public sealed class GameHost : IDisposable
         set => Play.AutoPlayMgr.Instance.Enabled = value;
     }
 
+    /// <summary>The window loses focus, as when the player switches away: the game saves its progress.</summary>
     public void LoseFocus() => EngineLoop.SetFocus(false);
 
+    /// <summary>The window gets focus back; the game does nothing on it.</summary>
     public void GainFocus() => EngineLoop.SetFocus(true);
 
     /// <summary>Quits the way closing the window does: the game hears it and saves.</summary>
     public void Quit() => EngineLoop.Quit();
 
+    /// <summary>Ends this host's hold on the process; the game is not quit (nothing is saved), as when it is killed.</summary>
     public void Dispose()
     {
         if (IsDisposed)
@@ -181,6 +233,22 @@ public sealed class GameHost : IDisposable
         {
             current = null;
         }
+    }
+
+    private static int Count(Transform t, bool activeOnly)
+    {
+        if (activeOnly && !t.SceneObject.ActiveSelf)
+        {
+            return 0;
+        }
+
+        var n = 1;
+        foreach (var child in t.Children)
+        {
+            n += Count(child, activeOnly);
+        }
+
+        return n;
     }
 
     private static IEnumerable<Transform> Named(Transform t, string name)

@@ -15,10 +15,13 @@ public sealed class GameHostOptions
     /// <summary>No window: fixed frame times and nothing drawn.</summary>
     public bool Headless { get; init; } = true;
 
+    /// <summary>Seeds the game's random generator, so a run can be repeated.</summary>
     public int Seed { get; init; }
 
+    /// <summary>Screen width in pixels the game lays its UI out for.</summary>
     public int ScreenWidth { get; init; } = 750;
 
+    /// <summary>Screen height in pixels the game lays its UI out for.</summary>
     public int ScreenHeight { get; init; } = 1334;
 
     /// <summary>The wall clock for time stamps; null means the real one.</summary>

@@ -136,11 +136,8 @@ public sealed class ItemMgr : Singleton<ItemMgr>
     /// <summary>The level file to play for level <paramref name="level"/> in <paramref name="mode"/>, with the one fallback.</summary>
     public LevelData? LoadLevel(int level, LevelMode mode)
     {
-        var data = levelLoader.LoadLevelData(LevelPaths.LevelFile(level));
-        if (mode == LevelMode.Coin)
-        {
-            data = levelLoader.LoadLevelData(LevelPaths.CoinFile(level));
-        }
+        // A Coin level plays its Coin layout alone; its own level file is never read.
+        var data = levelLoader.LoadLevelData(mode == LevelMode.Coin ? LevelPaths.CoinFile(level) : LevelPaths.LevelFile(level));
 
         if (data == null)
         {
@@ -167,7 +164,7 @@ public sealed class ItemMgr : Singleton<ItemMgr>
         itemTaskDic.Clear();
         correspondingDic.Clear();
         PrintBellPositions(data);
-        LoadDecorateItems(string.Format("LV{0}", level));
+        LoadDecorateItems(level);
     }
 
     public void PrintBellPositions(LevelData? data)
@@ -192,10 +189,7 @@ public sealed class ItemMgr : Singleton<ItemMgr>
                 var key = GetItemLevel(group.itemId);
                 var name = GetItemName(group.itemId, key);
                 NameContrastDic.TryAdd(group.itemId, name);
-                if (group.itemData[0].pos.Y > SPECIAL_HEIGHT)
-                {
-                    name = SPECIAL_CUBE;
-                }
+                name = PlacedName(group, name);
 
                 foreach (var record in group.itemData)
                 {
@@ -236,9 +230,9 @@ public sealed class ItemMgr : Singleton<ItemMgr>
         itemTaskDic = FilterDictionary();
     }
 
-    public void LoadDecorateItems(string levelName)
+    public void LoadDecorateItems(int level)
     {
-        var text = ResourceFolder.LoadText("JsonData/DecorateData/" + levelName);
+        var text = ResourceFolder.LoadText(LevelPaths.DecorationFile(level));
         if (text == null)
         {
             return;
@@ -264,6 +258,10 @@ public sealed class ItemMgr : Singleton<ItemMgr>
             DecorateItems.Add(go);
         }
     }
+
+    /// <summary>The template a group is placed as: its own, or the special cube when its first item stands high.</summary>
+    public static string PlacedName(InstantiateData group, string templateName) =>
+        group.itemData.Count > 0 && group.itemData[0].pos.Y > SPECIAL_HEIGHT ? SPECIAL_CUBE : templateName;
 
     public int GetItemLevel(string itemName) => correspondingLevelDic.TryGetValue(itemName, out var level) ? level : 3;
 
@@ -292,20 +290,26 @@ public sealed class ItemMgr : Singleton<ItemMgr>
         return drawn;
     }
 
-    public OrderedDictionary<string, int> FilterDictionary()
+    public OrderedDictionary<string, int> FilterDictionary() => FilterDictionary(itemTaskDic, LevelMgr.Instance.Level);
+
+    /// <summary>
+    /// The tasks of level <paramref name="level"/> from the placed counts, in placement order: level 7 drops the kiwi
+    /// slices (in place), level 10 and levels of at most five kinds keep every kind, the others the first three (even
+    /// levels) or four (odd) kinds of at most 150.
+    /// </summary>
+    public static OrderedDictionary<string, int> FilterDictionary(OrderedDictionary<string, int> counts, int level)
     {
-        var n = LevelMgr.Instance.Level;
-        if (n == 7)
+        if (level == 7)
         {
-            itemTaskDic.Remove("Kiwi_Slice");
-            return itemTaskDic;
+            counts.Remove("Kiwi_Slice");
+            return counts;
         }
 
-        if (n != 10 && itemTaskDic.Count > 5)
+        if (level != 10 && counts.Count > 5)
         {
-            var take = (n % 2) + 3;
+            var take = (level % 2) + 3;
             var kept = new OrderedDictionary<string, int>();
-            foreach (var (name, count) in itemTaskDic)
+            foreach (var (name, count) in counts)
             {
                 if (kept.Count == take)
                 {
@@ -321,7 +325,7 @@ public sealed class ItemMgr : Singleton<ItemMgr>
             return kept;
         }
 
-        return itemTaskDic;
+        return counts;
     }
 
     public OrderedDictionary<string, int> GetTaskDic() => itemTaskDic;
@@ -353,14 +357,7 @@ public sealed class ItemMgr : Singleton<ItemMgr>
     /// <summary>Makes one item level of the level a level harder, so a level does not end as a sweep of small things.</summary>
     public void CheckUpgrade()
     {
-        if (levelItemDic.Count < 2 || LevelMgr.Instance.LevelMode == LevelMode.Coin)
-        {
-            return;
-        }
-
-        var levels = levelItemDic.Keys.OrderByDescending(l => l).ToList();
-        var chosen = LevelMgr.Instance.Level < 10 ? levels[1] : levels[0];
-        if (chosen is < 3 or > 6)
+        if (UpgradeLevel(LevelMgr.Instance.Level, LevelMgr.Instance.LevelMode, levelItemDic.Keys) is not { } chosen)
         {
             return;
         }
@@ -369,6 +366,23 @@ public sealed class ItemMgr : Singleton<ItemMgr>
         {
             view.Upgrade();
         }
+    }
+
+    /// <summary>
+    /// The item level that level <paramref name="level"/> raises by one, or null: the second highest of the levels
+    /// present before level 10, the highest from then on, and only when it is 3 to 6. A single level present, or a
+    /// Coin level, raises nothing.
+    /// </summary>
+    public static int? UpgradeLevel(int level, LevelMode mode, IEnumerable<int> itemLevels)
+    {
+        var levels = itemLevels.Distinct().OrderDescending().ToList();
+        if (levels.Count < 2 || mode == LevelMode.Coin)
+        {
+            return null;
+        }
+
+        var chosen = level < 10 ? levels[1] : levels[0];
+        return chosen is < 3 or > 6 ? null : chosen;
     }
 
     /// <summary>Marks up to <paramref name="count"/> standing task items not yet counted, in placement order.</summary>

@@ -1,3 +1,4 @@
+using Whirlwind.Engine.App;
 using Whirlwind.Framework;
 using Whirlwind.Tables;
 
@@ -23,7 +24,7 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
 
     static SettingsMgr()
     {
-        ResetHook.Register(static () => curLang = SystemLanguage.English);
+        EngineLoop.AddReset(static () => curLang = SystemLanguage.English);
     }
 
     public static SystemLanguage CurLang

@@ -98,7 +98,7 @@ public sealed class ControlMgr : Singleton<ControlMgr>
             return false;
         }
 
-        if (Tweens.GlobalTimeScale <= 0f)
+        if (WorldMgr.Instance.IsPause || Tweens.GlobalTimeScale <= 0f)
         {
             return false;
         }
@@ -134,7 +134,11 @@ public sealed class ControlMgr : Singleton<ControlMgr>
     public static Vector2? StickDirection(Vector2 stick) =>
         stick.Length() > STICK_DEAD_ZONE ? Vector2.Normalize(stick) : null;
 
-    /// <summary>Escape or the pad's start button: open the pause window over a running level, or resume from it.</summary>
+    /// <summary>
+    /// Escape or the pad's start button: open the pause window over a running level, or resume from it as its close
+    /// button does. Where the play window hides its pause button (the first level, a level already won) the key
+    /// does not pause either.
+    /// </summary>
     private static void CheckPauseButton()
     {
         if (!KeyboardInput.WasPressed(Key.Escape) && !GamepadInput.WasPressed(GamepadButton.Start))
@@ -148,17 +152,23 @@ public sealed class ControlMgr : Singleton<ControlMgr>
             // Only when the pause window is the top one: a settings window over it keeps the key for itself.
             if (windows.openList.Count > 0 && windows.openList[^1] == PAUSE_WINDOW)
             {
-                windows.GetWindow(PAUSE_WINDOW)?.CloseWindow();
-                Send.SendMsg(SendType.SetPause, false);
+                PauseWindow.Instance?.OnCloseClick();
             }
 
             return;
         }
 
-        if (IsLevelInPlay())
+        if (!IsLevelInPlay())
         {
-            windows.OpenWindow(PAUSE_WINDOW);
+            return;
         }
+
+        if (windows.IsOpen(PLAY_WINDOW) && PlayGameWindow.Instance?.btnPause is { } button && !button.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        windows.OpenWindow(PAUSE_WINDOW);
     }
 
     private static bool Held(Key a, Key b) => KeyboardInput.IsDown(a) || KeyboardInput.IsDown(b);
@@ -231,11 +241,16 @@ public sealed class ControlMgr : Singleton<ControlMgr>
         }
     }
 
-    /// <summary>A press followed at once by its first drag, as a touch that starts moving does.</summary>
+    /// <summary>A press followed at once by its first drag, as a touch that starts moving does; like a first touch it starts the countdown.</summary>
     private void Press(ControlOwner owner, Vector2 dir)
     {
         Owner = owner;
         Post(SendType.CtrlDown, Vector2.Zero);
+        if (WindowMgr.Instance.IsOpen(PLAY_WINDOW))
+        {
+            PlayGameWindow.Instance?.gameTimeProxy?.StartMove();
+        }
+
         Drag(dir);
     }
 

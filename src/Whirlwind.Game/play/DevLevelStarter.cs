@@ -1,147 +1,94 @@
-using System.Numerics;
-using Whirlwind.Engine.Input;
-using Whirlwind.Engine.Logging;
-using Whirlwind.Engine.Scene;
-using Whirlwind.Engine.Ui;
+using Whirlwind.Engine.App;
+using Whirlwind.Engine.Resources;
 using Whirlwind.Framework;
-using Whirlwind.Level;
 using Whirlwind.UI;
 
 namespace Whirlwind.Play;
 
 /// <summary>
-/// A developer aid: plays level N straight away, without the menus, and steers the tornado with the mouse until
-/// the real play window exists. The desktop option --level and <c>GameHost.StartLevel</c> both come here.
+/// Starting a level: the bus start, the play window, the tasks. The menus start the player's level this way, and
+/// the desktop option --level and <c>GameHost.StartLevel</c> start any level the same way after setting it.
 /// </summary>
 public static class DevLevelStarter
 {
-    public const string LEVEL_SCENE = "Prefab/Scene/MainScene";
+    private static bool levelInPlay;
+    private static bool listening;
 
-    private static Action<PointerEventKind, Vector2>? chained;
-    private static Action<PointerEventKind, Vector2>? hook;
-    private static bool steering;
-    private static Vector2 pressPoint;
+    static DevLevelStarter() => EngineLoop.AddReset(Reset);
 
-    static DevLevelStarter() => ResetHook.Register(Reset);
-
-    /// <summary>The level scene placed by the last start, if its template exists.</summary>
-    public static SceneObject? LevelScene { get; private set; }
-
-    /// <summary>Starts level <paramref name="n"/> on the first frame, once the game's start-up has run.</summary>
+    /// <summary>Starts level <paramref name="n"/> on the first frame, once the game's start-up has run (0: the player's level).</summary>
     public static void StartOnFirstFrame(int n) => CoDelegator.RunRoutine(StartAfterStartUp(n));
 
+    /// <summary>
+    /// Makes <paramref name="n"/> the player's level and starts it. A level still in play is ended first, the way
+    /// the level end ends it, so its items, pieces and tornado go back before the next level is placed.
+    /// </summary>
     public static void StartLevel(int n)
     {
-        LevelMgr.Instance.Level = n;
-        LevelMgr.Instance.RefreshLevelMode();
-        if (LevelScene == null || LevelScene.IsDestroyed)
+        if (levelInPlay)
         {
-            LevelScene = ObjectPool.Instance.Get("Scene", "MainScene", true);
-            if (LevelScene == null)
-            {
-                Log.Warning("no level scene " + LEVEL_SCENE + ": playing with no ground");
-            }
-            else
-            {
-                CameraMgr.Instance.InitCamera(LevelScene.Transform);
-            }
+            EndLevel();
         }
 
-        HookPointer();
+        LevelMgr.Instance.Level = n;
+        LevelMgr.Instance.RefreshLevelMode();
+        StartCurrentLevel();
+    }
+
+    /// <summary>The player's current level from its first step: world, tornado and items, then the play window, then the tasks.</summary>
+    public static void StartCurrentLevel()
+    {
+        if (!listening)
+        {
+            // Whoever ends the level (the level end, the pause window's quit, a test) ends it for the starter too.
+            listening = true;
+            Send.RegisterMsg(SendType.GameOver, static _ => levelInPlay = false);
+        }
+
+        levelInPlay = true;
         Send.SendMsg(SendType.GameStart);
-        ShowRoadLook();
+        WindowMgr.Instance.OpenWindow<PlayGameWindow>();
+        Send.SendMsg(SendType.SetTask);
     }
 
     /// <summary>
-    /// Shows the road look the level file names (its ground skin), or the default one; a level whose scenery lays
-    /// its own road tiles shows none, so two road networks never lie on top of each other.
+    /// The main menu and the top bar, after a level. Until the main menu exists the player goes straight back into
+    /// their level, as the window start does.
     /// </summary>
-    private static void ShowRoadLook()
+    public static void OpenMenu()
     {
-        var looks = LevelScene?.Transform.Find("LevelRoot");
-        if (looks == null)
+        if (ResourceFolder.Load<Template>(LocalAssetMgr.basic_ui + "Win_MainWindow") == null)
         {
+            StartCurrentLevel();
             return;
         }
 
-        var wanted = ItemMgr.Instance.DecorateItems.Count > 0 ? null : ItemMgr.Instance.CurrentLevelData?.GroundConfig.GroundSkin;
-        if (wanted != null && looks.Find(wanted) == null)
-        {
-            wanted = "Default";
-        }
-
-        foreach (var look in looks.Children)
-        {
-            look.SceneObject.SetActive(look.Name == wanted);
-        }
+        WindowMgr.Instance.OpenWindow("MainWindow");
+        WindowMgr.Instance.OpenWindow("TopDataWindow");
     }
 
-    /// <summary>Puts the steering in front of the UI's pointer handler; presses on UI still go to the UI alone.</summary>
-    private static void HookPointer()
+    /// <summary>Forgets the level in play between two games in one process.</summary>
+    public static void Reset()
     {
-        if (hook != null && PointerInput.Handler == hook)
-        {
-            return;
-        }
-
-        chained = PointerInput.Handler;
-        hook = OnPointer;
-        PointerInput.Handler = hook;
+        levelInPlay = false;
+        listening = false;
     }
 
-    private static void OnPointer(PointerEventKind kind, Vector2 position)
+    /// <summary>Ends the level in play: the joystick lets go and the play window closes, then every level-end handler runs.</summary>
+    private static void EndLevel()
     {
-        chained?.Invoke(kind, position);
-        if (WindowMgr.Instance.IsOpen("PlayGameWindow"))
+        if (WindowMgr.Instance.IsOpen(nameof(PlayGameWindow)))
         {
-            steering = false;
-            return;
+            PlayGameWindow.Instance?.OnCtrlUp();
+            WindowMgr.Instance.CloseWindow<PlayGameWindow>();
         }
 
-        switch (kind)
-        {
-            case PointerEventKind.Down:
-                steering = !PressesUi(position);
-                pressPoint = position;
-                if (steering)
-                {
-                    Send.SendMsg(SendType.CtrlDown, Vector2.Zero);
-                }
-
-                break;
-            case PointerEventKind.Move when steering:
-                var d = position - pressPoint;
-                Send.SendMsg(SendType.CtrlDrag, d.LengthSquared() > 0 ? Vector2.Normalize(d) : Vector2.Zero);
-                break;
-            case PointerEventKind.Up when steering:
-                steering = false;
-                Send.SendMsg(SendType.CtrlUp, Vector2.Zero);
-                break;
-        }
+        Send.SendMsg(SendType.GameOver);
     }
 
-    /// <summary>A press on something of the UI that answers presses or clicks belongs to the UI, not to steering.</summary>
-    private static bool PressesUi(Vector2 position)
-    {
-        var hit = UiQuery.FrontMostAt(position);
-        return hit != null
-            && (EventSystem.FindHandler<IPointerDownHandler>(hit) != null || EventSystem.FindHandler<IPointerClickHandler>(hit) != null
-                || EventSystem.FindHandler<IDragHandler>(hit) != null);
-    }
-
-    /// <summary>Level <paramref name="n"/>, or the player's current level when it is 0, once the start-up has run.</summary>
     private static System.Collections.IEnumerator StartAfterStartUp(int n)
     {
         yield return null;
         StartLevel(n > 0 ? n : LevelMgr.Instance.Level);
-    }
-
-    /// <summary>Forgets the hook and the scene between two games in one process.</summary>
-    public static void Reset()
-    {
-        chained = null;
-        hook = null;
-        steering = false;
-        LevelScene = null;
     }
 }

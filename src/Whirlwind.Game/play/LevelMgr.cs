@@ -1,6 +1,7 @@
 using System.Globalization;
 using Whirlwind.Ads;
 using Whirlwind.Framework;
+using Whirlwind.Level;
 using Whirlwind.Meta;
 
 namespace Whirlwind.Play;
@@ -74,6 +75,7 @@ public sealed class LevelMgr : Singleton<LevelMgr>
         }
     }
 
+    /// <summary>When the game last saved its progress to disk; offline recovery at the next start counts from here.</summary>
     public long LastPlayTime
     {
         get => m_LastPlayTime;
@@ -97,18 +99,38 @@ public sealed class LevelMgr : Singleton<LevelMgr>
     public void Init()
     {
         m_level = LocalSave.GetInt(LEVEL, 1);
-        m_HeartNum = LocalSave.GetInt(HEARTNUM, 5);
         m_SaveHeartNum = LocalSave.GetInt(SAVEHEARTNUM, 1);
-        m_RecoverTime = LocalSave.GetFloat(RECOVERTIME, 0f);
+
+        // A hand-edited or damaged store must not leave more hearts than the game allows or a timer that never ends.
+        var storedHearts = LocalSave.GetInt(HEARTNUM, 5);
+        m_HeartNum = Math.Clamp(storedHearts, 0, maxHeartNum);
+        if (m_HeartNum != storedHearts)
+        {
+            LocalSave.SetInt(HEARTNUM, m_HeartNum);
+        }
+
+        var storedTimer = LocalSave.GetFloat(RECOVERTIME, 0f);
+        m_RecoverTime = float.IsNaN(storedTimer) ? 0f : Math.Clamp(storedTimer, 0f, HEARTRECOVERYTIME);
+        if (!m_RecoverTime.Equals(storedTimer))
+        {
+            LocalSave.SetFloat(RECOVERTIME, m_RecoverTime);
+        }
+
         var now = TimeMgr.GetTimeStamp(true);
-        var stored = LocalSave.GetString(LAST_PLAY_TIME, now.ToString(CultureInfo.InvariantCulture));
-        m_LastPlayTime = long.TryParse(stored, NumberStyles.Integer, CultureInfo.InvariantCulture, out var last) ? last : now;
+        var stamp = LocalSave.GetString(LAST_PLAY_TIME, now.ToString(CultureInfo.InvariantCulture));
+        m_LastPlayTime = long.TryParse(stamp, NumberStyles.Integer, CultureInfo.InvariantCulture, out var last) ? last : now;
         m_LevelMode = (LevelMode)LocalSave.GetInt(LEVEL_MODE, 0);
         countDown = 0;
 
         if (HeartNum < maxHeartNum)
         {
             RecoverTimeCheck();
+        }
+
+        // Hearts short with no timer running would never come back.
+        if (HeartNum < maxHeartNum && curRecoveryTime <= 0)
+        {
+            curRecoveryTime = HEARTRECOVERYTIME;
         }
 
         Send.RegisterMsg(SendType.LevelUp, OnLevelUp);
@@ -125,7 +147,7 @@ public sealed class LevelMgr : Singleton<LevelMgr>
     public void RefreshLevelMode() => LevelMode = Level % 20 == 0 ? LevelMode.Coin : LevelMode.Normal;
 
     /// <summary>Which of the five Coin layouts the current level plays.</summary>
-    public int GetRewardLevel() => Level % 100 == 0 ? 5 : Level % 100 / 20;
+    public int GetRewardLevel() => LevelPaths.CoinFileNumber(Level);
 
     /// <summary>Credits the hearts that came back while the game was closed.</summary>
     public void RecoverTimeCheck()
@@ -175,7 +197,9 @@ public sealed class LevelMgr : Singleton<LevelMgr>
         countDown = 0;
         curRecoveryTime -= 1;
         Send.SendMsg(SendType.UpdateHeartTime);
-        if (curRecoveryTime == 0)
+
+        // A fractional timer steps past 0 rather than onto it.
+        if (curRecoveryTime <= 0)
         {
             curRecoveryTime = HEARTRECOVERYTIME;
             HeartNum += recoveryNum;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Whirlwind.Engine.App;
 using Whirlwind.Engine.Logging;
 using Whirlwind.Framework;
 
@@ -13,7 +14,7 @@ public abstract class BaseRefDataMgr<T> : Singleton<T>
 
     static BaseRefDataMgr()
     {
-        ResetHook.Register(static () => pendings = 0);
+        EngineLoop.AddReset(static () => pendings = 0);
     }
 
     /// <summary>Loads the table of <typeparamref name="TValue"/> ("refdata/" + its name without "Ref", lower case) into <paramref name="_table"/>.</summary>

@@ -23,6 +23,7 @@ public static class D2TableMgr
     {
         var result = new OrderedDictionary<string, Dictionary<string, string>>();
         string[]? fields = null;
+        IEqualityComparer<string> names = StringComparer.Ordinal;
 
         // A CR before the LF stays on the line, so a blank CR-LF line is not an empty piece and keeps its number.
         var pieces = tableText.Split('\n', StringSplitOptions.RemoveEmptyEntries);
@@ -38,6 +39,9 @@ public static class D2TableMgr
             if (n == fieldLine)
             {
                 fields = piece.Split('\t').Select(static f => f.Trim()).ToArray();
+                var comparer = new ColumnNames(fields);
+                fields = comparer.Names;
+                names = comparer;
                 continue;
             }
 
@@ -59,7 +63,7 @@ public static class D2TableMgr
                 continue;
             }
 
-            var row = new Dictionary<string, string>(fields.Length);
+            var row = new Dictionary<string, string>(fields.Length, names);
             for (var k = 0; k < fields.Length; k++)
             {
                 // A repeated column name: the later cell wins.
@@ -112,6 +116,41 @@ public static class D2TableMgr
         row.LoadByLine(_value, _line);
         RefBase.lineValue = null;
         _table[key] = row;
+    }
+
+    /// <summary>
+    /// Compares column names as ordinal text, but hashes each name of the field line only once: every row's
+    /// dictionary holds the same name strings, and a long name hashed again for every row made a big table crawl.
+    /// </summary>
+    private sealed class ColumnNames : IEqualityComparer<string>
+    {
+        private readonly Dictionary<string, int> hashes = new(ReferenceEqualityComparer.Instance);
+
+        public ColumnNames(string[] fields)
+        {
+            // Repeated names share one string, so the later column finds the earlier by reference, not by a
+            // comparison of every character.
+            var canonical = new Dictionary<string, string>(StringComparer.Ordinal);
+            Names = new string[fields.Length];
+            for (var i = 0; i < fields.Length; i++)
+            {
+                if (!canonical.TryGetValue(fields[i], out var name))
+                {
+                    name = fields[i];
+                    canonical.Add(name, name);
+                    hashes.Add(name, StringComparer.Ordinal.GetHashCode(name));
+                }
+
+                Names[i] = name;
+            }
+        }
+
+        public string[] Names { get; }
+
+        public bool Equals(string? x, string? y) => string.Equals(x, y, StringComparison.Ordinal);
+
+        public int GetHashCode(string obj) =>
+            hashes.TryGetValue(obj, out var hash) ? hash : StringComparer.Ordinal.GetHashCode(obj);
     }
 
     private static TKey ConvertKey<TKey>(string? text)

@@ -89,27 +89,12 @@ public sealed class RefLanguage : RefBase
     }
 
     /// <summary>
-    /// The text used as a format string. Arguments that do not fit its placeholders are logged and the text shown
-    /// unformatted, rather than failing the window that asked.
+    /// The text used as a composite format string with <paramref name="_obj"/> as its arguments, always: also
+    /// with no arguments (null counts as none), so "{{" and "}}" always show as single braces. Arguments that do
+    /// not fit the placeholders fail in the formatter with a <see cref="FormatException"/>, as on the platform.
     /// </summary>
-    public static string GetValueParam(string? _key, object[]? _obj)
-    {
-        var text = GetValue(_key);
-        if (_obj == null || _obj.Length == 0)
-        {
-            return text;
-        }
-
-        try
-        {
-            return string.Format(System.Globalization.CultureInfo.CurrentCulture, text, _obj);
-        }
-        catch (FormatException e)
-        {
-            Log.Error($"Text \"{_key}\" does not fit its {_obj.Length} argument(s): {e.Message}");
-            return text;
-        }
-    }
+    public static string GetValueParam(string? _key, object[]? _obj) =>
+        string.Format(System.Globalization.CultureInfo.CurrentCulture, GetValue(_key), _obj ?? []);
 
     private string TextFor(SystemLanguage lang) => lang switch
     {
@@ -133,7 +118,7 @@ public sealed class RefLanguage : RefBase
     private static Dictionary<string, RefLanguage> CreateCache()
     {
         var map = new Dictionary<string, RefLanguage>();
-        Framework.ResetHook.Register(map.Clear);
+        Engine.App.EngineLoop.AddReset(map.Clear);
         return map;
     }
 }

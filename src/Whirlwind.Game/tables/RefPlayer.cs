@@ -37,7 +37,7 @@ public sealed class RefPlayer : RefBase
     private static Dictionary<int, RefPlayer> CreateCache()
     {
         var map = new Dictionary<int, RefPlayer>();
-        Framework.ResetHook.Register(map.Clear);
+        Engine.App.EngineLoop.AddReset(map.Clear);
         return map;
     }
 }

@@ -53,7 +53,7 @@ public sealed class RefProp : RefBase
     private static Dictionary<int, RefProp> CreateCache()
     {
         var map = new Dictionary<int, RefProp>();
-        Framework.ResetHook.Register(map.Clear);
+        Engine.App.EngineLoop.AddReset(map.Clear);
         return map;
     }
 }

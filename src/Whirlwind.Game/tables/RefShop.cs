@@ -40,7 +40,7 @@ public sealed class RefShop : RefBase
     private static Dictionary<int, RefShop> CreateCache()
     {
         var map = new Dictionary<int, RefShop>();
-        Framework.ResetHook.Register(map.Clear);
+        Engine.App.EngineLoop.AddReset(map.Clear);
         return map;
     }
 }

@@ -37,7 +37,7 @@ public sealed class RefSign : RefBase
     private static Dictionary<int, RefSign> CreateCache()
     {
         var map = new Dictionary<int, RefSign>();
-        Framework.ResetHook.Register(map.Clear);
+        Engine.App.EngineLoop.AddReset(map.Clear);
         return map;
     }
 }

@@ -53,7 +53,7 @@ public sealed class RefTreasure : RefBase
     private static Dictionary<int, RefTreasure> CreateCache()
     {
         var map = new Dictionary<int, RefTreasure>();
-        Framework.ResetHook.Register(map.Clear);
+        Engine.App.EngineLoop.AddReset(map.Clear);
         return map;
     }
 }

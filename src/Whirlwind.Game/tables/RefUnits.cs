@@ -34,7 +34,7 @@ public sealed class RefUnits : RefBase
     private static Dictionary<int, RefUnits> CreateCache()
     {
         var map = new Dictionary<int, RefUnits>();
-        Framework.ResetHook.Register(map.Clear);
+        Engine.App.EngineLoop.AddReset(map.Clear);
         return map;
     }
 }

@@ -177,6 +177,7 @@ public sealed class ItemView
         levelRoot?.SetActive(false);
         if (inFlight == showList.Count)
         {
+            (screenEdgeTips as Play.ScreenEdgeTips)?.ClearView();
             screenEdgeTips = null;
             Send.SendMsg(SendType.RemoveItem, this);
         }

@@ -256,8 +256,8 @@ public sealed class PlayerView
             uiRoot.ScaleTo((v * 0.5f) + 0.5f, 0.25f);
         }
 
-        var r = playerBaseRadius + ((v - 1) * playerRadiusMul) - 0.8f;
-        SetRadius(r, r + 0.8f);
+        var r = VolumeRadius(v);
+        SetRadius(r - 0.8f, r);
         Reenter(attraction: true);
         RefreshMoveSpeed();
         RefreshCamera();
@@ -475,6 +475,12 @@ public sealed class PlayerView
         piece.StopShake();
         piece.inAttraction = false;
     }
+
+    /// <summary>The radius the volumes are sized from at a view level: the base radius and half a unit per level above 1.</summary>
+    public static float VolumeRadius(int viewLevel) => playerBaseRadius + ((viewLevel - 1) * playerRadiusMul);
+
+    /// <summary>How far from the tornado's axis a piece is judged at a view level.</summary>
+    public static float TriggerRadius(int viewLevel) => VolumeRadius(viewLevel) * triggerRadiusMul;
 
     private static ParticleSystem? Fx(Transform model, string path) => model.Find(path)?.SceneObject.GetComponent<ParticleSystem>();
 

@@ -1,3 +1,4 @@
+using Whirlwind.Engine.App;
 using Whirlwind.Framework;
 
 namespace Whirlwind.UI;
@@ -10,7 +11,7 @@ public abstract class BaseWindowWrapper<T> : BaseWindow
 
     static BaseWindowWrapper()
     {
-        ResetHook.Register(static () => instance_ = null);
+        EngineLoop.AddReset(static () => instance_ = null);
     }
 
     public static T? Instance

@@ -331,8 +331,18 @@ public class ParticleSystemTests
         static List<Billboard> RunExplosion(int seed)
         {
             EngineLoop.Reset(seed);
-            var system = ParticlePresets.Explosion(new ParticleSystem());
-            new SceneObject("FX_explosion").AddComponent(system);
+            // Random speeds, sizes, directions and turns, in bursts: every draw shows in the billboards.
+            var system = new ParticleSystem
+            {
+                Looping = false,
+                StartLifetime = new MinMaxFloat(0.5f, 1.1f),
+                StartSpeed = new MinMaxFloat(3f, 8f),
+                StartSize = new MinMaxFloat(0.5f, 1.2f),
+                StartRotation = new MinMaxFloat(0f, 360f),
+                Emission = new ParticleEmission { RateOverTime = 0f, Bursts = [new ParticleBurst(0f, 45), new ParticleBurst(0.08f, 20)] },
+                Shape = new ParticleShape { Type = ParticleShapeType.Sphere, Radius = 0.3f },
+            };
+            new SceneObject("Burst").AddComponent(system);
             Run(0.25f, 1f / 60f);
             return Billboards(system);
         }
@@ -376,36 +386,5 @@ public class ParticleSystemTests
         {
             ParticleSystem.TextureLoader = null;
         }
-    }
-
-    public static TheoryData<string, bool> Presets => new()
-    {
-        { nameof(ParticlePresets.TornadoFunnel), true },
-        { nameof(ParticlePresets.Dust), true },
-        { nameof(ParticlePresets.Sparkles), false },
-        { nameof(ParticlePresets.Explosion), false },
-        { nameof(ParticlePresets.LightningFlash), false },
-        { nameof(ParticlePresets.Snow), true },
-    };
-
-    [Theory]
-    [MemberData(nameof(Presets))]
-    public void Preset_PlayedForTwoSeconds_EmitsAndOneShotsHaveEnded(string preset, bool stillAlive)
-    {
-        var method = typeof(ParticlePresets).GetMethod(preset)!;
-        var system = (ParticleSystem)method.Invoke(null, [new ParticleSystem()])!;
-        root.AddComponent(system);
-        system.Play();
-        var seen = 0;
-
-        for (var i = 0; i < 120; i++)
-        {
-            EngineLoop.Frame(1f / 60f);
-            seen = Math.Max(seen, system.ParticleCount);
-            Assert.All(Billboards(system), b => Assert.True(float.IsFinite(b.Position.Length()) && b.Size >= 0f));
-        }
-
-        Assert.True(seen > 0);
-        Assert.Equal(stillAlive, system.IsAlive);
     }
 }

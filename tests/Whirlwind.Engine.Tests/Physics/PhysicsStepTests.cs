@@ -1,5 +1,6 @@
 using System.Numerics;
 using Whirlwind.Engine.App;
+using Whirlwind.Engine.Logging;
 using Whirlwind.Engine.Physics;
 using Whirlwind.Engine.Timing;
 using static Whirlwind.Engine.Tests.Physics.PhysicsScene;
@@ -12,6 +13,7 @@ public sealed class PhysicsStepTests
     public PhysicsStepTests()
     {
         EngineLoop.Reset(1);
+        Log.EchoToConsole = false;
     }
 
     [Theory]
@@ -74,5 +76,52 @@ public sealed class PhysicsStepTests
         Frames(1);
         Assert.Equal(["Near", "Volume"], Engine.Physics.Physics.OverlapSphere(Vector3.Zero, 1f).Select(c => c.Name).Order());
         Assert.Equal(["Near"], Engine.Physics.Physics.OverlapSphere(Vector3.Zero, 1f, includeTriggers: false).Select(c => c.Name));
+    }
+
+    public static TheoryData<string> UnsimulableColliders() =>
+    [
+        "box of NaN size",
+        "box at infinity",
+        "solid capsule of radius 5e7",
+        "sphere past the world limit",
+        "body at NaN",
+        "mover at infinity",
+    ];
+
+    [Theory]
+    [MemberData(nameof(UnsimulableColliders))]
+    public void Step_ColliderThatCannotBeSimulated_IsLeftOutWithError_AndTheRestRuns(string what)
+    {
+        Floor();
+        var falling = Body(Box("Falling", new Vector3(0f, 3f, 0f)));
+        Collider bad = what switch
+        {
+            "box of NaN size" => Box("Bad", new Vector3(5f, 0f, 0f), new Vector3(float.NaN, 1f, 1f)),
+            "box at infinity" => Box("Bad", new Vector3(float.PositiveInfinity, 0f, 0f)),
+            "solid capsule of radius 5e7" => Capsule("Bad", new Vector3(5f, 0f, 0f), 5e7f, 2f, trigger: false),
+            "sphere past the world limit" => Sphere("Bad", new Vector3(5f, 0f, 0f), 2e6f),
+            "body at NaN" => Body(Box("Bad", new Vector3(float.NaN, 0f, 0f))).SceneObject.GetComponent<BoxCollider>()!,
+            _ => Mover("Bad", new Vector3(0f, float.PositiveInfinity, 0f)),
+        };
+
+        Frames(60);
+
+        var error = Assert.Single(Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains($"{bad.GetType().Name} on Bad is left out", error.Message);
+        Assert.InRange(falling.Transform.Position.Y, 0.4f, 0.6f);
+    }
+
+    [Fact]
+    public void Step_RefusedColliderGivenASaneSize_JoinsTheWorld()
+    {
+        var box = Box("Wall", new Vector3(0f, 0f, 5f), new Vector3(float.NaN, 1f, 1f));
+        Frames(1);
+        Assert.False(Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+
+        box.Size = new Vector3(2f, 2f, 1f);
+        Frames(1);
+
+        Assert.True(Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Same(box, hit.Collider);
     }
 }

@@ -174,4 +174,84 @@ public sealed class ResourceFolderTests : IDisposable
     }
 
     private static byte[] Pixel(Texture t, int x, int y) => t.Pixels.AsSpan(((y * t.Width) + x) * 4, 4).ToArray();
+
+    /// <summary>
+    /// A resource folder with links inside it, beside a folder it must not read:
+    /// <c>content/refdata/Good.txt</c> is a plain file, <c>outside/secret.txt</c> lies next to the content.
+    /// </summary>
+    private sealed class LinkedContent : IDisposable
+    {
+        public LinkedContent()
+        {
+            Base = Directory.CreateTempSubdirectory("whirlwind-links-").FullName;
+            var content = Path.Combine(Base, "content");
+            var outside = Path.Combine(Base, "outside");
+            Directory.CreateDirectory(Path.Combine(content, "refdata"));
+            Directory.CreateDirectory(outside);
+            File.WriteAllText(Path.Combine(content, "refdata", "Good.txt"), "good");
+            File.WriteAllText(Path.Combine(outside, "secret.txt"), "secret");
+            File.CreateSymbolicLink(Path.Combine(content, "refdata", "Alias.txt"), "Good.txt");
+            Directory.CreateSymbolicLink(Path.Combine(content, "Mirror"), "refdata");
+            File.CreateSymbolicLink(Path.Combine(content, "refdata", "Chain.txt"), "../Mirror/Alias.txt");
+            File.CreateSymbolicLink(Path.Combine(content, "refdata", "Secret.txt"), "../../outside/secret.txt");
+            File.CreateSymbolicLink(Path.Combine(content, "refdata", "Absolute.txt"), Path.Combine(outside, "secret.txt"));
+            File.CreateSymbolicLink(Path.Combine(content, "refdata", "Hop.txt"), "../Linked/secret.txt");
+            Directory.CreateSymbolicLink(Path.Combine(content, "Linked"), outside);
+            Directory.CreateSymbolicLink(Path.Combine(Base, "link-to-content"), content);
+        }
+
+        public string Base { get; }
+
+        public void Dispose() => Directory.Delete(Base, recursive: true);
+    }
+
+    [Theory]
+    [InlineData("refdata/Good", "good")]
+    [InlineData("refdata/Alias", "good")]
+    [InlineData("Mirror/Good", "good")]
+    [InlineData("Mirror/Alias", "good")]
+    [InlineData("refdata/Chain", "good")]
+    [InlineData("refdata/Secret", null)]
+    [InlineData("refdata/Absolute", null)]
+    [InlineData("refdata/Hop", null)]
+    [InlineData("Linked/secret", null)]
+    [InlineData("Mirror/Secret", null)]
+    public void LoadText_ThroughSymbolicLinks_ReadsOnlyWhatStaysInside(string path, string? expected)
+    {
+        using var content = new LinkedContent();
+        foreach (var root in new[] { "content", "link-to-content" })
+        {
+            Log.Reset();
+            ResourceFolder.Root = Path.Combine(content.Base, root);
+
+            Assert.Equal(expected, ResourceFolder.LoadText(path)?.Text);
+
+            if (expected == null)
+            {
+                var warning = Assert.Single(Log.Entries);
+                Assert.Equal(LogLevel.Warning, warning.Level);
+                Assert.Contains($"\"{path}.txt\" refused", warning.Message);
+            }
+            else
+            {
+                Assert.Empty(Log.Entries);
+            }
+        }
+    }
+
+    [Fact]
+    public void LoadAll_FolderLinkedFromOutside_IsEmptyWithWarning_InsideLinksAreListed()
+    {
+        using var content = new LinkedContent();
+        ResourceFolder.Root = Path.Combine(content.Base, "content");
+
+        Assert.Empty(ResourceFolder.LoadAll<TextAsset>("Linked"));
+        Assert.Single(Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("\"Linked\" refused"));
+
+        Log.Reset();
+        var names = ResourceFolder.LoadAll<TextAsset>("Mirror").Select(a => a.Name);
+
+        Assert.Equal(["Alias", "Chain", "Good"], names);
+        Assert.Equal(3, Log.Entries.Count(e => e.Level == LogLevel.Warning));
+    }
 }

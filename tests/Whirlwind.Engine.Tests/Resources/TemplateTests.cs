@@ -313,6 +313,62 @@ public sealed class TemplateTests : IDisposable
         Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith(path + ".template.json: ", StringComparison.Ordinal) && e.Message.Contains(reason));
     }
 
+    [Theory]
+    [InlineData("""{ "\udfff": 0 }""")]
+    [InlineData("""{ "name": "\ud800" }""")]
+    [InlineData("""{ "children": [{ "tag": "\udc00" }] }""")]
+    [InlineData("""{ "components": [{ "type": "LifecycleProbe", "fields": { "label": "\ud800" } }] }""")]
+    public void Parse_UndecodableText_NullWithErrorNamingFile(string json)
+    {
+        Assert.Null(Template.Parse("test/Broken", json));
+
+        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("test/Broken.template.json: malformed", StringComparison.Ordinal));
+    }
+
+    /// <summary>Each row gives the child "Crate" a collider and a probe; null means the collider is sane and stays.</summary>
+    [Theory]
+    [InlineData("""{ "type": "BoxCollider", "fields": { "Size": ["NaN", 1, 1] } }""", "", "Size")]
+    [InlineData("""{ "type": "BoxCollider", "fields": { "Size": [2, 2, 2], "Center": { "y": "Infinity" } } }""", "", "Center")]
+    [InlineData("""{ "type": "CapsuleCollider", "fields": { "Radius": 5e7 } }""", "", "Radius")]
+    [InlineData("""{ "type": "SphereCollider", "fields": { "Radius": -100001 } }""", "", "Radius")]
+    [InlineData("\"BoxCollider\"", "\"position\": [1e39, 0, 0],", "position")]
+    [InlineData("\"SphereCollider\"", "\"scale\": [1, \"NaN\", 1],", "scale")]
+    [InlineData("\"SphereCollider\"", "\"rotation\": [0, \"Infinity\", 0],", "rotation")]
+    [InlineData("""{ "type": "BoxCollider", "fields": { "Size": [100000, 2, 2], "Center": [0, -100000, 0] } }""", "", null)]
+    [InlineData("""{ "type": "CapsuleCollider", "fields": { "Radius": 0.5, "Height": 3 } }""", "\"position\": [500, 0, -99999],", null)]
+    public void Parse_ColliderWithUnusableNumbers_LeftOutWithErrorNamingFileAndNode(string collider, string crateKeys, string? culprit)
+    {
+        var template = Template.Parse("test/Crate", $$"""
+            { "children": [{ "name": "Crate", {{crateKeys}} "components": [{{collider}}, { "type": "LifecycleProbe", "fields": { "label": "kept" } }] }] }
+            """)!;
+
+        var crate = template.Instantiate().Transform.Find("Crate")!.SceneObject;
+
+        Assert.Equal("kept", crate.GetComponent<LifecycleProbe>()!.label);
+        if (culprit == null)
+        {
+            Assert.NotNull(crate.GetComponent<Engine.Physics.Collider>());
+            Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
+            return;
+        }
+
+        Assert.Null(crate.GetComponent<Engine.Physics.Collider>());
+        var error = Assert.Single(Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.StartsWith("test/Crate.template.json: node Crate/Crate: ", error.Message, StringComparison.Ordinal);
+        Assert.Contains(culprit, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Parse_ColliderBelowANodeFarAway_LeftOut()
+    {
+        var template = Template.Parse("test/Far", """
+            { "position": [0, 0, 2e5], "children": [{ "name": "Body", "components": ["SphereCollider"] }] }
+            """)!;
+
+        Assert.Null(template.Instantiate().Transform.Find("Body")!.SceneObject.GetComponent<Engine.Physics.Collider>());
+        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("test/Far.template.json: node Far/Body: SphereCollider left out", StringComparison.Ordinal) && e.Message.Contains("node Far above it"));
+    }
+
     [Fact]
     public void Parse_FullTypeName_ResolvesAmbiguousShortName()
     {

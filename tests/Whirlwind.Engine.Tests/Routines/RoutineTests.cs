@@ -18,6 +18,19 @@ public sealed class RoutineTests
         host = new SceneObject("Host").AddComponent<Host>();
     }
 
+    private IEnumerator HideSelf(bool lastStep, Action after)
+    {
+        yield return null;
+        host.SceneObject.SetActive(false);
+        if (lastStep)
+        {
+            yield break;
+        }
+
+        yield return null;
+        after();
+    }
+
     private static void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
@@ -36,6 +49,19 @@ public sealed class RoutineTests
         Assert.Equal([0, 1], log);
         Step(5);
         Assert.Equal([0, 1, 2], log);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Routine_ThatDeactivatesItsOwnObject_EndsQuietly(bool lastStep)
+    {
+        var after = false;
+        host.StartRoutine(HideSelf(lastStep, () => after = true));
+        Step();
+        Assert.False(host.SceneObject.ActiveSelf);
+        Step(3);
+        Assert.False(after);
     }
 
     [Theory]

@@ -72,6 +72,93 @@ public sealed class JsonUtilityTests
         Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(reason));
     }
 
+    /// <summary>Text that parses but cannot be decoded: half a surrogate pair behind an escape, in a name or a value.</summary>
+    public static TheoryData<string> UndecodableTexts() =>
+    [
+        """{ "\udfff": 0 }""",
+        """{ "volume": 2, "name": "\ud800" }""",
+        """{ "marks": [1], "mode": "\ud800" }""",
+    ];
+
+    [Theory]
+    [MemberData(nameof(UndecodableTexts))]
+    public void FromJson_UndecodableText_NullWithError(string text)
+    {
+        Assert.Null(JsonUtility.FromJson<Settings>(text));
+
+        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("malformed"));
+    }
+
+    [Theory]
+    [MemberData(nameof(UndecodableTexts))]
+    public void FromJsonOverwrite_UndecodableText_LeavesTheObjectWithError(string text)
+    {
+        var s = new Settings { volume = 9 };
+
+        JsonUtility.FromJsonOverwrite(text, s);
+
+        Assert.Equal((9, "default"), (s.volume, s.name));
+        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("malformed"));
+    }
+
+    [Fact]
+    public void ToJson_CallsBeforeSerializeOnEveryRecord_BeforeItsFieldsAreRead()
+    {
+        Tally.Journal.Clear();
+        var holder = new TallyHolder
+        {
+            name = "holder",
+            inner = new Tally { name = "inner", set = ["b", "a"] },
+            many = [new Tally { name = "first", set = ["x"] }, new Tally { name = "second" }],
+        };
+
+        var json = JsonUtility.ToJson(holder);
+
+        Assert.Equal(["before holder", "before inner", "before first", "before second"], Tally.Journal);
+        Assert.Contains("\"words\":[\"a\",\"b\"]", json, StringComparison.Ordinal);
+        Assert.Contains("\"words\":[\"x\"]", json, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void FromJson_CallsAfterDeserializeOnEveryRecord_NestedOnesFirst()
+    {
+        Tally.Journal.Clear();
+
+        var holder = JsonUtility.FromJson<TallyHolder>("""
+            { "name": "holder", "inner": { "name": "inner", "words": ["a", "b"] }, "many": [{ "name": "first", "words": ["x"] }] }
+            """)!;
+
+        Assert.Equal(["after inner", "after first", "after holder"], Tally.Journal);
+        Assert.Equal(["a", "b"], holder.inner.set.Order(StringComparer.Ordinal));
+        Assert.Equal(["x"], Assert.Single(holder.many).set);
+    }
+
+    [Fact]
+    public void FromJsonOverwrite_CallsAfterDeserializeOnTheObject()
+    {
+        Tally.Journal.Clear();
+        var tally = new Tally { name = "kept", set = ["old"] };
+
+        JsonUtility.FromJsonOverwrite("""{ "words": ["new"] }""", tally);
+
+        Assert.Equal(["after kept"], Tally.Journal);
+        Assert.Equal(["new"], tally.set);
+    }
+
+    [Fact]
+    public void FromJson_HookThatThrows_IsLoggedAndTheRestIsRead()
+    {
+        Tally.Journal.Clear();
+
+        var holder = JsonUtility.FromJson<TallyHolder>("""
+            { "name": "holder", "inner": { "name": "inner", "throwOnRead": true }, "many": [{ "name": "first", "words": ["x"] }] }
+            """)!;
+
+        Assert.Equal(["after inner", "after first", "after holder"], Tally.Journal);
+        Assert.Equal(["x"], Assert.Single(holder.many).set);
+        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Tally.OnAfterDeserialize failed: inner refuses"));
+    }
+
     [Fact]
     public void FromJson_ListType_RefusedAsRoot()
     {

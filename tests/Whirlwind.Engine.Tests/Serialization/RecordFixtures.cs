@@ -97,3 +97,45 @@ internal sealed class Everything
     public List<Vec> points = [];
     public Placement nested = new();
 }
+
+/// <summary>Keeps its tally in a field JSON cannot hold and records every hook call in a shared journal.</summary>
+internal sealed class Tally : ISerializationCallbackReceiver
+{
+    public static readonly List<string> Journal = [];
+
+    public string name = "";
+    public List<string> words = [];
+
+    [NonSerialized]
+    public HashSet<string> set = [];
+
+    public bool throwOnRead;
+
+    public void OnBeforeSerialize()
+    {
+        Journal.Add($"before {name}");
+        words = [.. set.Order(StringComparer.Ordinal)];
+    }
+
+    public void OnAfterDeserialize()
+    {
+        Journal.Add($"after {name}");
+        if (throwOnRead)
+        {
+            throw new InvalidOperationException($"{name} refuses");
+        }
+
+        set = [.. words];
+    }
+}
+
+internal sealed class TallyHolder : ISerializationCallbackReceiver
+{
+    public string name = "";
+    public Tally inner = new();
+    public List<Tally> many = [];
+
+    public void OnBeforeSerialize() => Tally.Journal.Add($"before {name}");
+
+    public void OnAfterDeserialize() => Tally.Journal.Add($"after {name}");
+}

@@ -278,11 +278,12 @@ public sealed class PreferenceStoreTests : IDisposable
         { "array root", Encoding.UTF8.GetBytes("[1, 2]") },
         { "no version", Encoding.UTF8.GetBytes("{ \"int\": { \"a\": 1 } }") },
         { "future version", Encoding.UTF8.GetBytes("{ \"version\": 2, \"int\": { \"a\": 1 } }") },
-        { "fraction in int", Encoding.UTF8.GetBytes("{ \"version\": 1, \"int\": { \"a\": 1.5 } }") },
-        { "int too large", Encoding.UTF8.GetBytes("{ \"version\": 1, \"int\": { \"a\": 2147483648 } }") },
-        { "number in string", Encoding.UTF8.GetBytes("{ \"version\": 1, \"string\": { \"a\": 3 } }") },
         { "section not object", Encoding.UTF8.GetBytes("{ \"version\": 1, \"float\": [1] }") },
         { "invalid UTF-8", [(byte)'{', (byte)'"', 0xC3, 0x28, (byte)'"', (byte)':', (byte)'1', (byte)'}'] },
+        { "invalid UTF-8 in a key", [.. Encoding.UTF8.GetBytes("{\"version\":1,\"int\":{\""), 0xFF, .. Encoding.UTF8.GetBytes("\":0}}")] },
+        { "invalid UTF-8 in a string", [.. Encoding.UTF8.GetBytes("{\"version\":1,\"string\":{\"a\":\""), 0xFF, .. Encoding.UTF8.GetBytes("\"}}")] },
+        { "lone surrogate escape in a string", Encoding.UTF8.GetBytes("{\"version\":1,\"string\":{\"\":\"\\ud800\"}}") },
+        { "lone surrogate escape in a key", Encoding.UTF8.GetBytes("{\"version\":1,\"float\":{\"\\udfff\":1}}") },
     };
 
     [Theory]
@@ -295,6 +296,53 @@ public sealed class PreferenceStoreTests : IDisposable
         var store = PreferenceStore.Open(path);
 
         AssertMovedAside(store, contents);
+    }
+
+    /// <summary>Each row puts one value that does not fit its section among good ones.</summary>
+    [Theory]
+    [InlineData("int", "99999999999")]
+    [InlineData("int", "-2147483649")]
+    [InlineData("int", "\"5000\"")]
+    [InlineData("int", "5000.0")]
+    [InlineData("int", "1.5")]
+    [InlineData("int", "null")]
+    [InlineData("float", "1e39")]
+    [InlineData("float", "-1e39")]
+    [InlineData("float", "\"5.5\"")]
+    [InlineData("float", "true")]
+    [InlineData("string", "3")]
+    [InlineData("string", "{}")]
+    public void Open_OneValueOfTheWrongKind_DropsItWithWarningAndKeepsTheRest(string section, string bad)
+    {
+        var json = "{ \"version\": 1, \"int\": { \"LEVEL\": 3 }, \"float\": { \"RecoverTime\": 12.5 }, "
+            + "\"string\": { \"LastPlayTime\": \"1700000000\" } }";
+        json = json.Replace($"\"{section}\": {{ ", $"\"{section}\": {{ \"Gold\": {bad}, ", StringComparison.Ordinal);
+        File.WriteAllText(path, json);
+
+        var store = PreferenceStore.Open(path);
+
+        Assert.False(store.HasKey("Gold"));
+        Assert.Equal(3, store.GetInt("LEVEL"));
+        Assert.Equal(12.5f, store.GetFloat("RecoverTime"));
+        Assert.Equal("1700000000", store.GetString("LastPlayTime"));
+        Assert.Equal(["preferences.json"], folder.Names());
+        var warning = Assert.Single(Log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains(path, warning.Message);
+        Assert.Contains("\"Gold\"", warning.Message);
+    }
+
+    [Fact]
+    public void Save_AfterAFloatBeyondRangeWasDropped_WritesNoInfinity()
+    {
+        File.WriteAllText(path, "{ \"version\": 1, \"float\": { \"f\": 1e39 }, \"int\": { \"k\": 1 } }");
+        var store = PreferenceStore.Open(path);
+        store.SetInt("k", 2);
+
+        Assert.True(store.Save());
+
+        Assert.DoesNotContain("Infinity", File.ReadAllText(path), StringComparison.Ordinal);
+        Assert.False(PreferenceStore.Open(path).HasKey("f"));
     }
 
     [Fact]
@@ -351,6 +399,69 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(4, reopened.GetInt("k"));
         Assert.Empty(Log.Entries);
         Assert.Equal(["preferences.json"], folder.Names());
+    }
+
+    public enum Leftover
+    {
+        File,
+        ReadOnlyFile,
+        EmptyFolder,
+        FolderWithFiles,
+        LinkToFolder,
+        DanglingLink,
+    }
+
+    /// <summary>The leftover sits under the temporary name before the open, or appears between open and save.</summary>
+    [Theory]
+    [InlineData(Leftover.File, true)]
+    [InlineData(Leftover.ReadOnlyFile, true)]
+    [InlineData(Leftover.EmptyFolder, true)]
+    [InlineData(Leftover.FolderWithFiles, true)]
+    [InlineData(Leftover.LinkToFolder, true)]
+    [InlineData(Leftover.DanglingLink, true)]
+    [InlineData(Leftover.ReadOnlyFile, false)]
+    [InlineData(Leftover.FolderWithFiles, false)]
+    [InlineData(Leftover.LinkToFolder, false)]
+    public void Save_LeftoverUnderTheTemporaryName_DoesNotBlockTheSave(Leftover kind, bool beforeOpen)
+    {
+        var temporary = path + ".tmp";
+        var elsewhere = Path.Combine(folder.Path, "elsewhere");
+        Directory.CreateDirectory(elsewhere);
+        File.WriteAllText(Path.Combine(elsewhere, "keep.txt"), "not the store's");
+
+        var store = beforeOpen ? null : PreferenceStore.Open(path);
+        switch (kind)
+        {
+            case Leftover.File:
+                File.WriteAllText(temporary, "half a save");
+                break;
+            case Leftover.ReadOnlyFile:
+                File.WriteAllText(temporary, "half a save");
+                File.SetAttributes(temporary, FileAttributes.ReadOnly);
+                break;
+            case Leftover.EmptyFolder:
+                Directory.CreateDirectory(temporary);
+                break;
+            case Leftover.FolderWithFiles:
+                Directory.CreateDirectory(Path.Combine(temporary, "inner"));
+                File.WriteAllText(Path.Combine(temporary, "inner", "x"), "x");
+                break;
+            case Leftover.LinkToFolder:
+                Directory.CreateSymbolicLink(temporary, elsewhere);
+                break;
+            case Leftover.DanglingLink:
+                File.CreateSymbolicLink(temporary, Path.Combine(folder.Path, "gone"));
+                break;
+        }
+
+        store ??= PreferenceStore.Open(path);
+        store.SetInt("k", 7);
+
+        Assert.True(store.Save());
+        Assert.Empty(Log.Entries);
+        Assert.Equal(7, PreferenceStore.Open(path).GetInt("k"));
+        Assert.Equal(["elsewhere", "preferences.json"], folder.Names());
+        Assert.Equal("not the store's", File.ReadAllText(Path.Combine(elsewhere, "keep.txt")));
     }
 
     [Fact]

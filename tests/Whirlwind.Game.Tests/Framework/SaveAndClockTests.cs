@@ -1,4 +1,5 @@
 using System.Numerics;
+using Whirlwind.Engine.Serialization;
 using Whirlwind.Framework;
 
 namespace Whirlwind.Game.Tests.Framework;
@@ -43,12 +44,27 @@ public sealed class SaveAndClockTests : GameFixture
         Assert.Contains("\"target\"", LocalSave.GetString("mine", ""), StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void DictionaryWrapper_KeepsTheShorterOfItsLists()
+    [Theory]
+    [InlineData("""{"keys":["a","b"],"values":[1,2]}""")]
+    [InlineData("""{"keys":["a","b","c"],"values":[1,2]}""")]
+    [InlineData("""{"keys":["a","b"],"values":[1,2,3]}""")]
+    public void DictionaryWrapper_ReadFromJson_PairsTheShorterOfItsLists(string json)
     {
-        var wrapper = new Serialization<string, int> { keys = ["a", "b", "c"], values = [1, 2] };
-        wrapper.OnAfterDeserialize();
+        var wrapper = JsonUtility.FromJson<Serialization<string, int>>(json)!;
         Assert.Equal(new Dictionary<string, int> { ["a"] = 1, ["b"] = 2 }, wrapper.ToDictionary());
+    }
+
+    [Fact]
+    public void DictionaryWrapper_WritesWhatTheDictionaryHoldsWhenWritten()
+    {
+        var map = new Dictionary<string, int> { ["gold"] = 5 };
+        var wrapper = new Serialization<string, int>(map);
+        map["hearts"] = 3;
+
+        var json = JsonUtility.ToJson(wrapper);
+
+        Assert.Equal("""{"keys":["gold","hearts"],"values":[5,3]}""", json);
+        Assert.Equal(map, JsonUtility.FromJson<Serialization<string, int>>(json)!.ToDictionary());
     }
 
     [Theory]

@@ -7,7 +7,7 @@ public sealed class SendTests
 {
     private const SendType T = SendType.GameStart;
 
-    public SendTests() => ResetHook.ResetAll();
+    public SendTests() => Engine.App.EngineLoop.Reset();
 
     /// <summary>A named handler that writes its name into a shared journal when called.</summary>
     private sealed class Probe(string name, List<string> journal)

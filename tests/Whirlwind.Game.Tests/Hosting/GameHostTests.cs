@@ -1,7 +1,10 @@
+using System.Text;
+using Whirlwind.Engine.Logging;
 using Whirlwind.Engine.Storage;
 using Whirlwind.Engine.Timing;
 using Whirlwind.Framework;
 using Whirlwind.Hosting;
+using Whirlwind.Play;
 
 namespace Whirlwind.Game.Tests.Hosting;
 
@@ -16,6 +19,18 @@ public sealed class GameHostTests
         host.Run(1f);
         Assert.Equal(21, Time.FrameCount);
         Assert.Equal(1.05f, Time.GameTime, 3);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 1f, true, 11)] // true after ten more frames: stops there
+    [InlineData(5f, 1f, false, 21)] // never true in time: runs the whole second
+    [InlineData(0f, 1f, true, 1)] // already true: no frame at all
+    public void RunUntil_StepsUntilTheConditionHolds_OrTheTimeIsUp(float trueAfter, float timeout, bool expected, int frames)
+    {
+        using var host = GameHost.Start(new GameHostOptions { FrameTime = 0.05f });
+        var start = Time.GameTime;
+        Assert.Equal(expected, host.RunUntil(() => Time.GameTime - start >= trueAfter - 1e-4f, timeout));
+        Assert.Equal(frames, Time.FrameCount);
     }
 
     [Fact]
@@ -101,6 +116,32 @@ public sealed class GameHostTests
         finally
         {
             File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void Start_WithADamagedPreferenceFile_StartsEmptyAndWarnsInTheLogFile()
+    {
+        var folder = Directory.CreateTempSubdirectory("whirlwind-boot-").FullName;
+        var path = Path.Combine(folder, "preferences.json");
+        File.WriteAllBytes(path, [.. Encoding.UTF8.GetBytes("{\"version\":1,\"int\":{\"LEVEL\":7,\""), 0xFF, .. Encoding.UTF8.GetBytes("\":0}}")]);
+        try
+        {
+            using (var host = GameHost.Start(new GameHostOptions { PreferencePath = path, LogToFile = true }))
+            {
+                Assert.Equal(GameState.Main, GameStateMgr.Instance.curState);
+                Assert.Equal(1, LevelMgr.Instance.Level);
+            }
+
+            Log.CloseFile();
+            var aside = Assert.Single(Directory.GetFiles(folder, "preferences.corrupt-*.json"));
+            var logText = File.ReadAllText(Path.Combine(folder, "whirlwind.log"));
+            Assert.Contains($"kept as {aside}", logText, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Log.CloseFile();
+            Directory.Delete(folder, recursive: true);
         }
     }
 }

@@ -16,6 +16,7 @@ public sealed class RealLevelHostTests
     private static readonly Vector2[] Route =
     [
         new(0.6f, 0.8f), new(1, 0), new(0, -1), new(-1, 0), new(-1, 0), new(0, 1), new(0, 1), new(1, 0), new(1, 0), new(0, -1),
+        new(-1, 0), new(-1, 0), new(-1, 0), new(0, 1),
     ];
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Whirlwind.Engine.Logging;
 using Whirlwind.Framework;
 using Whirlwind.Game.Tests.Tornado;
 using Whirlwind.Level;
@@ -14,6 +15,7 @@ public sealed class ItemMgrTests : TornadoWorld
 
     [Theory]
     [InlineData(1, 1, 1)]
+    [InlineData(2, 2, 2)] // 4 / 2
     [InlineData(3, 4, 2)] // 10 / 4
     [InlineData(4, 20, 1)] // 10 / 20, raised to 1
     [InlineData(5, 1, 15)]
@@ -33,6 +35,7 @@ public sealed class ItemMgrTests : TornadoWorld
     [InlineData(4, new[] { 3, 7 }, 3, 10)] // 3 → 4, paying the 10 of level 3
     [InlineData(4, new[] { 4, 7 }, 4, 10)] // 4 → 5, paying 10, not 15
     [InlineData(4, new[] { 5 }, 0, 0)] // a single item level is never boosted
+    [InlineData(15, new[] { 1, 3, 7 }, 0, 0)] // from level 10 on the highest, 7: above 6, so nothing is raised
     public void LevelBoost_RaisesOneItemLevel(int levelNumber, int[] levels, int boosted, int paid)
     {
         foreach (var l in levels)
@@ -182,7 +185,7 @@ public sealed class ItemMgrTests : TornadoWorld
         Items.itemTaskDic.Clear();
         for (var i = 0; i < kinds; i++)
         {
-            Items.itemTaskDic[$"K{i}"] = i == 1 ? 200 : 10;
+            Items.itemTaskDic[$"K{i}"] = i switch { 1 => 151, 2 => 150, _ => 10 };
         }
 
         var result = Items.FilterDictionary();
@@ -190,7 +193,7 @@ public sealed class ItemMgrTests : TornadoWorld
         if (kept < kinds)
         {
             Assert.DoesNotContain("K1", result.Keys); // more than 150 of a kind is no task
-            Assert.Equal("K0", result.GetAt(0).Key);
+            Assert.Equal(["K0", "K2"], result.Keys.Take(2)); // exactly 150 still is
         }
     }
 
@@ -234,12 +237,36 @@ public sealed class ItemMgrTests : TornadoWorld
     }
 
     [Fact]
+    public void UndecodableLevelFile_IsAMiss_AndTheFallbackIsPlayed()
+    {
+        WriteContent("JsonData/LevelData/Level 1.json", """{ "\udfff": 0 }""");
+        WriteLevel(200, ("L200", Far(1, 10)));
+        Boot();
+
+        Assert.Equal("L200", Items.LoadLevel(1, LevelMode.Normal)!.InstantiateData[0].itemId);
+        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("malformed"));
+    }
+
+    [Fact]
     public void CoinLevelWithoutItsFile_FallsBackToTheNormalFallback()
     {
         WriteLevel(20, ("L20", Far(1, 10)));
         WriteLevel(219, ("L219", Far(1, 10)));
         Boot();
         Assert.Equal("L219", Items.LoadLevel(20, LevelMode.Coin)!.InstantiateData[0].itemId);
+    }
+
+    [Fact]
+    public void CoinLevelStart_ReadsTheCoinFileOnly()
+    {
+        // The level's own file is broken: reading it at all would log a parse error.
+        WriteContent("JsonData/LevelData/Level 20.json", "{ \"InstantiateData\": [");
+        WriteContent("JsonData/Breaktime/CoinsNew_1.json", TornadoContent.Level(("C1", Far(1, 10))));
+        WriteItem("C1", 1);
+        Boot(20);
+        StartLevel();
+        Assert.Equal(["C1"], Items.allItemList.Select(v => v.name));
+        Assert.DoesNotContain(Errors, e => e.Contains(nameof(LevelData), StringComparison.Ordinal));
     }
 
     [Fact]

@@ -80,7 +80,7 @@ public sealed class AutoPlayTests
         using var content = new SmallLevelContent();
         content.Block("Block", 5, new Vector3(14, 2, 1));
         var cones = TornadoContent.Row(5, -2, 9, 1f);
-        content.Level(("Block", [new Vector3(0, 0, 4.5f)]), ("Cone", cones));
+        content.Level(1, ("Block", [new Vector3(0, 0, 4.5f)]), ("Cone", cones));
 
         // Straight at the cones: the block holds the tornado back.
         using (var host = GameHost.Start(new GameHostOptions { ResourceRoot = content.Root }))

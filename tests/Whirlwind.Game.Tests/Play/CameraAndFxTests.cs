@@ -10,23 +10,14 @@ namespace Whirlwind.Game.Tests.Play;
 [Collection("Game")]
 public sealed class CameraAndFxTests : TornadoWorld
 {
-    private static Camera LevelCamera()
-    {
-        var rig = new SceneObject("CameraRoot");
-        var cam = new SceneObject("LevelCamera") { Tag = Camera.MainCameraTag };
-        cam.Transform.SetParent(rig.Transform, false);
-        cam.Transform.LocalPosition = new Vector3(0, 14, -16);
-        return cam.AddComponent<Camera>();
-    }
-
     [Fact]
     public void EachStart_SnapsTheViewTo35_AndWidensItTo40OverASecond()
     {
-        var camera = LevelCamera();
         Boot();
         for (var round = 0; round < 2; round++)
         {
             StartLevel();
+            var camera = LevelCamera;
             Assert.True(camera.Enabled);
             Assert.Equal(35f, camera.FieldOfView);
             Run(0.5f);
@@ -41,9 +32,9 @@ public sealed class CameraAndFxTests : TornadoWorld
     [Fact]
     public void QuickRelease_ReplacesThePressTween()
     {
-        var camera = LevelCamera();
         Boot();
         StartLevel();
+        var camera = LevelCamera;
         Run(1.1f);
         Send.SendMsg(SendType.CtrlDown, Vector2.Zero);
         Run(0.1f);
@@ -57,9 +48,9 @@ public sealed class CameraAndFxTests : TornadoWorld
     [Fact]
     public void LevelUp_EasesTheCameraBackByTheLevelOffset()
     {
-        var camera = LevelCamera();
         Boot();
         StartLevel();
+        var camera = LevelCamera;
         View.AddExp(20, false);
         Run(0.05f);
         Assert.NotEqual(new Vector3(0, 17.75f, -18f), camera.Transform.LocalPosition);

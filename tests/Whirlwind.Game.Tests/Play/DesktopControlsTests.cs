@@ -1,10 +1,11 @@
 using System.Numerics;
 using Whirlwind.Engine.Input;
-using Whirlwind.Engine.Logging;
+using Whirlwind.Engine.Tweening;
 using Whirlwind.Framework;
 using Whirlwind.Hosting;
 using Whirlwind.Play;
 using Whirlwind.Tornado;
+using Whirlwind.UI;
 
 namespace Whirlwind.Game.Tests.Play;
 
@@ -16,8 +17,13 @@ public sealed class DesktopControlsTests : IDisposable
 
     private readonly SmallLevelContent content = new();
 
-    public DesktopControlsTests() =>
-        content.Level(("Cone", [.. Enumerable.Range(0, 6).Select(i => new Vector3(-10 + (i * 4), 0, 12))]));
+    public DesktopControlsTests()
+    {
+        // Level 1 shows no pause button; level 2 does.
+        Vector3[] cones = [.. Enumerable.Range(0, 6).Select(i => new Vector3(-10 + (i * 4), 0, 12))];
+        content.Level(1, ("Cone", cones));
+        content.Level(2, ("Cone", cones));
+    }
 
     public void Dispose() => content.Dispose();
 
@@ -65,8 +71,13 @@ public sealed class DesktopControlsTests : IDisposable
             byPointer = rec.Sent;
         }
 
-        Assert.Equal(byPointer, byKeys);
+        // The joystick normalises its own way; the last digit of a diagonal may differ.
         Assert.Equal([SendType.CtrlDown, SendType.CtrlDrag, SendType.CtrlUp], byKeys.Select(s => s.Item1));
+        Assert.Equal(byPointer.Select(s => s.Item1), byKeys.Select(s => s.Item1));
+        for (var i = 0; i < byKeys.Count; i++)
+        {
+            Assert.True(Vector2.Distance(byPointer[i].Item2, byKeys[i].Item2) < 1e-5f, $"{byPointer[i]} by the pointer, {byKeys[i]} by keys");
+        }
     }
 
     [Theory]
@@ -213,18 +224,62 @@ public sealed class DesktopControlsTests : IDisposable
     [Theory]
     [InlineData("escape")]
     [InlineData("start")]
-    public void PauseButton_DuringALevel_OpensThePauseWindowByName_AndNotOutsideOne(string button)
+    public void PauseButton_OpensThePauseWindowOverALevel_AndResumesFromIt(string button)
     {
         using var host = GameHost.Start(new GameHostOptions { ResourceRoot = content.Root });
         Press(host, button);
-        Assert.DoesNotContain(host.Log, e => e.Message.Contains(ControlMgr.PAUSE_WINDOW, StringComparison.Ordinal));
+        Assert.False(WindowMgr.Instance.IsOpen(ControlMgr.PAUSE_WINDOW));
 
-        host.StartLevel(1);
-        host.Step();
+        host.StartLevel(2);
+        host.Run(0.5f);
         Press(host, button);
+        host.Run(0.5f);
+        Assert.True(WindowMgr.Instance.IsOpen(ControlMgr.PAUSE_WINDOW));
+        Assert.True(WorldMgr.Instance.IsPause);
+        Assert.Equal(0f, Tweens.GlobalTimeScale);
 
-        // This content ships no pause window, so the open by name is refused and said so.
-        Assert.Single(host.Log, e => e.Level == LogLevel.Error && e.Message == "open window fail window is null " + ControlMgr.PAUSE_WINDOW);
+        // While paused, keys steer nothing.
+        var rec = new ControlRecorder();
+        host.KeyDown(Key.Up);
+        host.Run(0.5f);
+        Assert.Empty(rec.Sent);
+        host.KeyUp(Key.Up);
+
+        Press(host, button);
+        host.Run(0.5f);
+        Assert.False(WindowMgr.Instance.IsOpen(ControlMgr.PAUSE_WINDOW));
+        Assert.False(WorldMgr.Instance.IsPause);
+        Assert.Equal(1f, Tweens.GlobalTimeScale);
+        Assert.Contains(host.Messages, m => m.Type == SendType.SetPause && m.Payload[0] is false);
+    }
+
+    [Fact]
+    public void PauseKey_WhereThePlayWindowShowsNoPauseButton_DoesNotPause()
+    {
+        using var host = GameHost.Start(new GameHostOptions { ResourceRoot = content.Root });
+        host.StartLevel(1);
+        host.Run(0.5f);
+        Press(host, "escape");
+        host.Run(0.5f);
+
+        Assert.False(WindowMgr.Instance.IsOpen(ControlMgr.PAUSE_WINDOW));
+        Assert.False(WorldMgr.Instance.IsPause);
+    }
+
+    [Fact]
+    public void FirstKeyPress_StartsTheCountdown_AsAFirstTouchDoes()
+    {
+        using var host = GameHost.Start(new GameHostOptions { ResourceRoot = content.Root });
+        host.StartLevel(2);
+        host.Run(0.5f);
+        var clock = PlayGameWindow.Instance!.gameTimeProxy!;
+        var before = clock.currentTime;
+        host.Run(2f);
+        Assert.Equal(before, clock.currentTime);
+
+        host.KeyDown(Key.Left);
+        host.Run(2.5f);
+        Assert.True(clock.currentTime < before - 1f, $"the countdown shows {clock.currentTime} of {before}");
     }
 
     [Fact]
@@ -240,6 +295,8 @@ public sealed class DesktopControlsTests : IDisposable
         host.StartLevel(1);
         host.Step(2);
         Assert.Equal([SendType.CtrlDown, SendType.CtrlDrag], rec.Sent.Select(s => s.Type));
+
+        // The level ends: the tornado is let go and nothing steers until the next level.
 
         Send.SendMsg(SendType.GameOver);
         host.Run(0.5f);
@@ -270,7 +327,9 @@ public sealed class DesktopControlsTests : IDisposable
     {
         var host = GameHost.Start(new GameHostOptions { ResourceRoot = content.Root });
         host.StartLevel(1);
-        host.Step();
+
+        // The play window opens with a short animation before it takes touches.
+        host.Run(0.5f);
         return host;
     }
 }

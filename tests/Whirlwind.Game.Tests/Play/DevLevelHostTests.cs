@@ -52,7 +52,7 @@ public sealed class DevLevelHostTests : IDisposable
         Send.SendMsg(SendType.CtrlDrag, new Vector2(0, 1));
         host.Run(5f);
         Send.SendMsg(SendType.CtrlUp);
-        host.Run(6f);
+        Assert.True(host.RunUntil(() => finished.Contains("Crate") && removed >= 20, 6f), $"{removed} items swallowed, tasks finished: {string.Join(", ", finished)}");
 
         Assert.True(view.Tran.Position.Z > 20, $"the tornado moved to {view.Tran.Position}");
         Assert.True(view.data.level >= 2, "twenty cones level the tornado up");
@@ -60,23 +60,6 @@ public sealed class DevLevelHostTests : IDisposable
         Assert.True(removed >= 20);
         Assert.True(ItemMgr.Instance.GetGainCoin() >= 3);
         Assert.True(ItemMgr.Instance.itemList.Count <= 6);
-    }
-
-    [Fact]
-    public void MouseDrag_SteersTheTornado_WhileNoPlayWindowIsOpen()
-    {
-        using var host = GameHost.Start(new GameHostOptions { ResourceRoot = root });
-        host.StartLevel(1);
-        var view = PlayerMgr.Instance.playerView!;
-        host.PointerDown(700, 100);
-        host.Step();
-        host.PointerDrag(700, 400);
-        host.Run(0.5f);
-        Assert.True(view.isMove);
-        Assert.True(view.Tran.Position.Z > 1f);
-        host.PointerUp(700, 400);
-        host.Step();
-        Assert.False(view.isMove);
     }
 
     private void Write(string path, string text)

@@ -38,9 +38,9 @@ public sealed class SceneryAndCameraTests : TornadoWorld
     [Fact]
     public void HeldJoystick_NarrowsTheViewTo36Point5_UntilReleased()
     {
-        var cam = new SceneObject("LevelCamera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         Boot();
         StartLevel();
+        var cam = LevelCamera;
         Run(1.1f);
         Send.SendMsg(SendType.CtrlDown, Vector2.Zero);
         Run(0.25f);
@@ -55,6 +55,7 @@ public sealed class SceneryAndCameraTests : TornadoWorld
     [Fact]
     public void LoadingScroll_MovesTheTextureOffsetBackBySpeedTimesTime()
     {
+        Boot();
         var go = new SceneObject("Loading");
         var scroll = go.AddComponent<LoadingAniProxy>();
         scroll.material = new Material();

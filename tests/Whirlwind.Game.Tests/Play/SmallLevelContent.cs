@@ -5,8 +5,8 @@ using Whirlwind.Game.Tests.Tornado;
 namespace Whirlwind.Game.Tests.Play;
 
 /// <summary>
-/// A resource folder with the shipped start-up scene, windows and tables, the stand-in tornado and a level 1 of
-/// the caller's making: quick to start, and every item where the test wants it.
+/// A resource folder with the shipped start-up scene, windows and tables, the stand-in tornado and levels of the
+/// caller's making: quick to start, and every item where the test wants it.
 /// </summary>
 public sealed class SmallLevelContent : IDisposable
 {
@@ -31,7 +31,9 @@ public sealed class SmallLevelContent : IDisposable
             .Replace("[0.5, 0.5, 0.5]", FormattableString.Invariant($"[{size.X}, {size.Y}, {size.Z}]"), StringComparison.Ordinal)
             .Replace("[0, 0.25, 0]", FormattableString.Invariant($"[0, {size.Y / 2}, 0]"), StringComparison.Ordinal));
 
-    public void Level(params (string Item, Vector3[] At)[] groups) => Write("JsonData/LevelData/Level 1.json", TornadoContent.Level(groups));
+    /// <summary>Writes the file of level <paramref name="number"/>.</summary>
+    public void Level(int number, params (string Item, Vector3[] At)[] groups) =>
+        Write($"JsonData/LevelData/Level {number}.json", TornadoContent.Level(groups));
 
     public void Dispose() => Directory.Delete(Root, recursive: true);
 

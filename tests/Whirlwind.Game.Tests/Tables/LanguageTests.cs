@@ -32,16 +32,33 @@ public sealed class LanguageTests : GameFixture
         Assert.Equal(expected, RefLanguage.GetValue(key));
     }
 
-    [Fact]
-    public void GetValueParam_Formats_AndAMisfitIsLoggedNotThrown()
+    public static TheoryData<SystemLanguage, string, object[]?, string> Formatted() => new()
     {
-        LanguageMgr.Instance.curLang = SystemLanguage.ChineseSimplified;
-        Assert.Equal("第12关", RefLanguage.GetValueParam("Level {0}", [12]));
-        Assert.Equal("开始", RefLanguage.GetValueParam("Play", [1])); // arguments a text does not use are ignored
-        LanguageMgr.Instance.curLang = SystemLanguage.English;
-        Assert.Equal("Level {0}", RefLanguage.GetValueParam("Level {0}", [])); // nothing to format with
-        Assert.Equal("Level {1}", RefLanguage.GetValueParam("Level {1}", [3]));
-        Assert.Contains(Errors, e => e.Contains("Level {1}", StringComparison.Ordinal));
+        { SystemLanguage.ChineseSimplified, "Level {0}", [12], "第12关" },
+        { SystemLanguage.ChineseSimplified, "Play", [1], "开始" }, // arguments a text does not use are ignored
+        { SystemLanguage.English, "Sale {{50%}}", null, "Sale {50%}" },
+        { SystemLanguage.English, "Sale {{50%}}", [], "Sale {50%}" },
+        { SystemLanguage.English, "Sale {{50%}}", [7], "Sale {50%}" },
+        { SystemLanguage.English, "{0:F1} s", [1.5f], "1.5 s" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Formatted))]
+    public void GetValueParam_IsAlwaysACompositeFormat(SystemLanguage lang, string key, object[]? args, string expected)
+    {
+        LanguageMgr.Instance.curLang = lang;
+        Assert.Equal(expected, RefLanguage.GetValueParam(key, args));
+    }
+
+    [Theory]
+    [InlineData("Level {0}", 0)]
+    [InlineData("Level {1}", 1)]
+    [InlineData("Sale {50%}", 0)]
+    [InlineData("Sale {50%}", 1)]
+    public void GetValueParam_ArgumentsThatDoNotFit_FailInTheFormatter(string key, int argumentCount)
+    {
+        var args = Enumerable.Range(3, argumentCount).Cast<object>().ToArray();
+        Assert.Throws<FormatException>(() => RefLanguage.GetValueParam(key, args));
     }
 
     [Theory]

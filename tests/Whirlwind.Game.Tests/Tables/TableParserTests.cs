@@ -56,6 +56,16 @@ public sealed class TableParserTests : GameFixture
     }
 
     [Fact]
+    public void RepeatedColumnName_LaterCellWins_InEveryRow()
+    {
+        var map = new Dictionary<int, RefPlayer>();
+        var text = "d\nIndex\tLevel\t Level \tRequiredExp\n1\t1\t4\t10\n2\t2\t5\t20\n";
+        D2TableMgr.LoadByTable(map, D2TableMgr.LoadTableByText("player", text, 2, 3));
+        Assert.Equal([(4, 10), (5, 20)], map.Values.Select(r => (r.Level, r.RequiredExp)));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void RowsThatConvertToTheSameKey_LaterOneWins()
     {
         var map = new Dictionary<int, RefPlayer>();

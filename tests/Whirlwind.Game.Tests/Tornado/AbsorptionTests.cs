@@ -99,12 +99,7 @@ public sealed class AbsorptionTests : TornadoWorld
         WriteItem("Far", 1, absorbDis: -1f);
         var view = PlaceOne("Far", new Vector3(0.5f, 0, 0));
         var piece = Piece(view);
-        Run(0.1f);
-        while (!piece.isAttracted)
-        {
-            Run(1f / 60f);
-        }
-
+        Assert.True(RunUntil(() => piece.isAttracted, 2f));
         Run(3.9f);
         Assert.False(piece.isScale);
         Run(0.2f);

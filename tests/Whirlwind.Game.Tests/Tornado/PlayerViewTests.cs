@@ -39,6 +39,19 @@ public sealed class PlayerViewTests : TornadoWorld
         Assert.Equal(swallowed, Sent(SendType.CancelShowGuide).Count == 1);
     }
 
+    [Fact]
+    public void DuringALevel_TheGamesWholePerFrameDriveRuns()
+    {
+        Boot();
+        StartLevel();
+        LevelMgr.Instance.LostHeart();
+        Send.SendMsg(SendType.CtrlDown, Vector2.Zero);
+        Send.SendMsg(SendType.CtrlDrag, new Vector2(0, 1));
+        Run(2.1f);
+        Assert.True(View.Tran.Position.Z > 0.5f, "the tornado moves");
+        Assert.Equal(1798f, LevelMgr.Instance.curRecoveryTime);
+    }
+
     [Theory]
     [InlineData(19, 1, 19)]
     [InlineData(20, 2, 0)]
@@ -68,6 +81,7 @@ public sealed class PlayerViewTests : TornadoWorld
         Run(0.5f);
         Assert.Equal(mover, View.controller!.Radius, 3);
         Assert.Equal(trigger, View.collider!.Radius, 3);
+        Assert.Equal(View.collider.Radius, PlayerView.TriggerRadius(level), 5);
         Assert.Equal(attraction, View.attractionCollider!.Radius, 3);
         Assert.Equal(uiScale, View.uiRoot!.LocalScale.X, 3);
         Assert.Equal($"Lv{level}", View.txtLevel!.Text);
@@ -151,7 +165,8 @@ public sealed class PlayerViewTests : TornadoWorld
     {
         Boot();
         StartLevel();
-        var funnel = Engine.Particles.ParticlePresets.TornadoFunnel(View.curTornadoFx!);
+        var funnel = View.curTornadoFx!;
+        funnel.VelocityOverLifetime = new Engine.Particles.VelocityOverLifetime { Orbital = new Vector3(0f, 6f, 0f) };
         View.curTornadoFx = null;
         View.RefreshTornado();
         var spin = funnel.VelocityOverLifetime.Orbital;

@@ -81,6 +81,12 @@ public static class TornadoContent
             """;
     }
 
+    /// <summary>A level scene holding only the camera rig, the level camera at (0, 14, −16).</summary>
+    public const string LevelScene = """
+        { "name": "MainScene", "children": [{ "name": "CameraRoot", "children": [
+            { "name": "LevelCamera", "tag": "MainCamera", "position": [0, 14, -16], "components": [{ "type": "Camera" }] }] }] }
+        """;
+
     public const string Explosion = """{ "name": "FX_explosion", "components": [{ "type": "ParticleSystem", "fields": { "PlayOnAwake": false } }] }""";
 
     public const string ExpCount = """{ "name": "EXPCount", "components": [{ "type": "EXPProxy" }], "children": [{ "name": "Root", "children": [{ "name": "txt", "components": [{ "type": "WorldLabel" }] }] }] }""";

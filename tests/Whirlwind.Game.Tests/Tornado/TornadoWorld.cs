@@ -1,17 +1,18 @@
 using System.Numerics;
-using Whirlwind.Engine.App;
-using Whirlwind.Engine.Scene;
+using Whirlwind.Engine.Logging;
+using Whirlwind.Engine.Rendering;
+using Whirlwind.Engine.Resources;
 using Whirlwind.Framework;
+using Whirlwind.Hosting;
 using Whirlwind.Level;
 using Whirlwind.Play;
-using Whirlwind.Tables;
 using Whirlwind.Tornado;
 
 namespace Whirlwind.Game.Tests.Tornado;
 
 /// <summary>
-/// A test world with its own content: the tornado, item and effect managers started in the game's order, and
-/// frames driven the way the start-up component drives them.
+/// The whole game, started through the automation host on a content folder of the test's own: the shipped scene,
+/// windows and tables, a stand-in tornado and level scene, and whatever items and levels the test writes.
 /// </summary>
 public class TornadoWorld : GameFixture
 {
@@ -20,31 +21,34 @@ public class TornadoWorld : GameFixture
     public TornadoWorld()
         : base(ownContent: true)
     {
+        foreach (var folder in new[] { "Scenes", "ui", "refdata" })
+        {
+            CopyFolder(Path.Combine(ResourceFolder.DefaultRoot, folder), Path.Combine(ContentFolder!, folder));
+        }
+
         WriteContent("refdata/player.txt", TornadoContent.PlayerTable);
         WriteContent("Prefab/Player/Player.template.json", TornadoContent.Player());
+        WriteContent("Prefab/Scene/MainScene.template.json", TornadoContent.LevelScene);
         WriteContent("Prefab/Particle/FX_explosion.template.json", TornadoContent.Explosion);
         WriteContent("Prefab/Particle/EXPCount.template.json", TornadoContent.ExpCount);
         WriteContent("Prefab/Item/Special_Cube_Blue.template.json", TornadoContent.Item("Special_Cube_Blue", 1));
     }
 
+    /// <summary>The running game; set by <see cref="Boot"/>.</summary>
+    public GameHost Host { get; private set; } = null!;
+
     public static PlayerView View => PlayerMgr.Instance.playerView!;
 
     public static ItemMgr Items => ItemMgr.Instance;
 
-    /// <summary>Starts the managers; call after writing the item templates.</summary>
+    /// <summary>The level scene's camera, found by the first level start.</summary>
+    public static Camera LevelCamera => CameraMgr.Instance.m_camera!;
+
+    /// <summary>Starts the game with the player on <paramref name="level"/>; call after writing the item templates.</summary>
     public void Boot(int level = 1)
     {
-        RefPlayer.cacheMap.Clear();
-        RefDataMgr.LoadGeneric(RefPlayer.cacheMap);
-        ObjectPool.Instance.Init();
-        CameraMgr.Instance.InitMsg();
-        CameraMgr.Instance.InitCamera();
-        FxMgr.Instance.InitMsg();
-        LevelMgr.Instance.Init();
-        PlayerMgr.Instance.InitMsg();
-        PlayerMgr.Instance.InitPlayer();
-        ItemMgr.Instance.Init();
-        new SceneObject("Driver").AddComponent<FrameDriver>();
+        Host = GameHost.Start(new GameHostOptions { ResourceRoot = ContentFolder, UtcNow = () => Now, Seed = 1 });
+        Log.EchoToConsole = false;
         foreach (var type in Enum.GetValues<SendType>())
         {
             Send.RegisterMsg(type, args => sent.Add((type, args)));
@@ -60,30 +64,31 @@ public class TornadoWorld : GameFixture
     public void WriteLevel(int n, params (string Item, Vector3[] At)[] groups) =>
         WriteContent($"JsonData/LevelData/Level {n}.json", TornadoContent.Level(groups));
 
-    public static void StartLevel() => Send.SendMsg(SendType.GameStart);
+    /// <summary>Plays the player's current level, as the developer start does.</summary>
+    public void StartLevel() => Host.StartLevel(LevelMgr.Instance.Level);
 
-    public static void Run(float seconds)
-    {
-        var frames = (int)MathF.Ceiling((seconds * 60f) - 1e-3f);
-        for (var i = 0; i < frames; i++)
-        {
-            EngineLoop.Frame(1f / 60f);
-        }
-    }
+    public void Run(float seconds) => Host.Run(seconds);
+
+    /// <summary>Runs until <paramref name="condition"/> holds; false when it did not within <paramref name="timeoutSeconds"/>.</summary>
+    public bool RunUntil(Func<bool> condition, float timeoutSeconds) => Host.RunUntil(condition, timeoutSeconds);
 
     public List<object[]> Sent(SendType type) => [.. sent.Where(s => s.Type == type).Select(s => s.Args)];
 
     public void ClearSent() => sent.Clear();
 
     public static ItemProxy Piece(ItemView view, int index = 0) => view.showList[index];
-}
 
-/// <summary>Drives the tornado and the camera once a frame, as the start-up component does.</summary>
-public sealed class FrameDriver : Component
-{
-    protected override void Update()
+    private static void CopyFolder(string from, string to)
     {
-        PlayerMgr.Instance.playerView?.Update();
-        CameraMgr.Instance.Update();
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        }
+
+        foreach (var dir in Directory.GetDirectories(from))
+        {
+            CopyFolder(dir, Path.Combine(to, Path.GetFileName(dir)));
+        }
     }
 }

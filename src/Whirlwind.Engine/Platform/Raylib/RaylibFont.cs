@@ -116,6 +116,9 @@ internal sealed unsafe class RaylibFont : IDisposable
         // Mipmaps keep small text smooth when the atlas is drawn well below its size.
         RL.GenTextureMipmaps(ref texture);
         RL.SetTextureFilter(texture, TextureFilter.Trilinear);
+
+        // Clamped, so the filter at the atlas's top edge never wraps round to the white strip at its bottom.
+        RL.SetTextureWrap(texture, TextureWrap.Clamp);
         font = new Font
         {
             BaseSize = baseSize,

@@ -1,14 +1,15 @@
 using System.Numerics;
 using Whirlwind.Engine.Animation;
 using Whirlwind.Engine.Mathematics;
+using Whirlwind.Engine.Particles;
 
-namespace Whirlwind.Engine.Particles;
+namespace Whirlwind.FxForge;
 
 /// <summary>
-/// Ready settings for the game's effects. Each fills in a system's fields and returns it, so a template can start
-/// from one and content can copy the values. Sizes and speeds suit a system at scale 1 on a tornado of level 1.
+/// Starting settings for the game's effects. Each fills in a system's fields and returns it, so a template starts
+/// from one and changes what it needs. Sizes and speeds suit a system at scale 1 on a tornado of level 1.
 /// </summary>
-public static class ParticlePresets
+internal static class ParticlePresets
 {
     /// <summary>
     /// The tornado's funnel: a ring of puffs at the base that rise, widen and spin about the system's y axis. Kept in

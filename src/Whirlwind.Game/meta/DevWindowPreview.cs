@@ -1,0 +1,73 @@
+using System.Collections;
+using Whirlwind.Engine.Logging;
+using Whirlwind.Framework;
+using Whirlwind.Play;
+using Whirlwind.UI;
+
+namespace Whirlwind.Meta;
+
+/// <summary>
+/// A developer aid for looking at the level-end and prop windows without playing up to them: the desktop option
+/// --window opens one with sample contents over whatever the game shows.
+/// </summary>
+public static class DevWindowPreview
+{
+    public static readonly string[] Names = ["GameOverWindow", "GameOverWindow:coin", "ReviveWindow", "HeartPanel", "PrePropWindow", "BonusWindow", "PauseWindow", "Freeze", "Compass"];
+
+    /// <summary>Opens the window a few frames in, after the start-up and a developer level start have run.</summary>
+    public static void OpenOnFirstFrames(string name) => CoDelegator.RunRoutine(OpenLater(name));
+
+    public static void Open(string name)
+    {
+        switch (name)
+        {
+            case "GameOverWindow":
+                GameOverWindow.Instance?.OpenWin(3, "01:24", LevelMode.Normal);
+                break;
+            case "GameOverWindow:coin":
+                GameOverWindow.Instance?.OpenWin(2, "00:00", LevelMode.Coin);
+                break;
+            case "ReviveWindow":
+                ReviveWindow.Instance?.OpenWin();
+                break;
+            case "HeartPanel":
+                ReviveWindow.Instance?.OpenWin();
+                ReviveWindow.Instance?.OpenHeart();
+                break;
+            case "PrePropWindow":
+                WindowMgr.Instance.OpenWindow<PrePropWindow>();
+                break;
+            case "BonusWindow":
+                if (PropMgr.Instance.GetPropInfo(PropType.Magnet) is { } magnet)
+                {
+                    BonusWindow.Instance?.OpenWin(magnet);
+                }
+
+                break;
+            case "PauseWindow":
+                WindowMgr.Instance.OpenWindow<PauseWindow>();
+                break;
+            case "Freeze" or "Compass":
+                // The play window as it looks with that prop running: frost and an icy bar, or pointers at the task items.
+                PropMgr.Instance.GetPropInfo(name == "Freeze" ? PropType.Freeze : PropType.Compass)?.UseProp(true);
+                break;
+            default:
+                Log.Warning("no preview for window " + name);
+                break;
+        }
+    }
+
+    private static IEnumerator OpenLater(string name)
+    {
+        yield return null;
+        yield return null;
+
+        // A prop waits for the play window to finish opening, which sets the level's countdown and frost afresh.
+        if (name is "Freeze" or "Compass")
+        {
+            yield return new Engine.Routines.WaitForSecondsRealtime(0.5f);
+        }
+
+        Open(name);
+    }
+}
