@@ -10,8 +10,9 @@ namespace Whirlwind.Bench;
 
 /// <summary>
 /// How the shipped levels play for the autoplay bot: each level from a fresh game, played headless until its tasks
-/// are all done or its time runs out. Prints, per level, whether the tasks were done, how long that took, the
-/// tornado's level and how much of the level was swallowed. Options: --levels A-B (default 1-10), --seed N, --verbose (the
+/// are all done (every placed item of each task kind swallowed) or its time runs out. Prints, per level, whether
+/// the tasks were done and how long that took, whether the game itself declared the level won, the tornado's level,
+/// how much of the level was swallowed, how often the bot gave up a target and how long it rubbed along a wall. Options: --levels A-B (default 1-10), --seed N, --verbose (the
 /// task items left standing at the end).
 /// </summary>
 public sealed class BalanceBenchmark : IBenchmark
@@ -28,15 +29,15 @@ public sealed class BalanceBenchmark : IBenchmark
         var seed = IntOption(args, "--seed") ?? 1;
         Verbose = args.Contains("--verbose");
         Console.WriteLine($"seed {seed}; a level ends when its tasks are done or its time is up");
-        Console.WriteLine("level | mode   | tasks            | done  | time    | tornado | swallowed      | gave up | wall s | real s");
-        Console.WriteLine("------|--------|------------------|-------|---------|---------|----------------|---------|--------|-------");
+        Console.WriteLine("level | mode   | tasks (swallowed/needed)                 | done | time    | won | tornado | swallowed  | gave up | wall s | real s");
+        Console.WriteLine("------|--------|------------------------------------------|------|---------|-----|---------|------------|---------|--------|-------");
         for (var n = first; n <= last; n++)
         {
             var r = Play(n, seed);
             var time = r.Done ? r.Seconds.ToString("F1", CultureInfo.InvariantCulture) + " s" : "-";
             Console.WriteLine(
-                $"{n,5} | {r.Mode,-6} | {r.TaskText,-16} | {(r.Done ? "yes" : "no"),-5} | {time,7} | Lv {r.TornadoLevel,-4} | "
-                + $"{r.Swallowed,5} of {r.Placed,-5} | {r.GiveUps,7} | {r.OutsideSeconds,6:F1} | {r.RealSeconds,6:F1}");
+                $"{n,5} | {r.Mode,-6} | {r.TaskText,-40} | {(r.Done ? "yes" : "no"),-4} | {time,7} | {(r.Won ? "yes" : "no"),-3} | Lv {r.TornadoLevel,-4} | "
+                + $"{r.Swallowed,3} of {r.Placed,-3} | {r.GiveUps,7} | {r.WallSeconds,6:F1} | {r.RealSeconds,6:F1}");
         }
     }
 
@@ -57,16 +58,20 @@ public sealed class BalanceBenchmark : IBenchmark
             var limit = LevelSeconds(mode);
             host.Autoplay = true;
             var view = PlayerMgr.Instance.playerView!;
-            var outside = 0f;
+            var atWall = 0f;
+            var won = false;
+            Send.RegisterMsg(SendType.LevelUp, _ => won = true);
             var elapsed = 0f;
             var done = false;
             while (elapsed < limit)
             {
                 host.Step();
                 elapsed += host.Options.FrameTime;
-                if (AutoPlayMgr.Instance.Area is { } area && !area.Contains(new(view.Tran.Position.X, view.Tran.Position.Z)))
+                // Rubbing along a wall (or beyond it) is time the bot wastes.
+                if (AutoPlayMgr.Instance.Area is { } area
+                    && !area.Contains(new(view.Tran.Position.X, view.Tran.Position.Z), (view.controller?.Radius ?? 0f) + 0.1f))
                 {
-                    outside += host.Options.FrameTime;
+                    atWall += host.Options.FrameTime;
                 }
 
                 if (tasks.Count > 0 && tasks.All(t => swallowed.GetValueOrDefault(t.Key) >= t.Value))
@@ -74,6 +79,12 @@ public sealed class BalanceBenchmark : IBenchmark
                     done = true;
                     break;
                 }
+            }
+
+            // The game counts a task item when its icon has flown to the task panel, a moment after the swallow.
+            if (done)
+            {
+                host.Run(2f);
             }
 
             if (Verbose)
@@ -92,7 +103,7 @@ public sealed class BalanceBenchmark : IBenchmark
                 ? "none"
                 : string.Join(" ", tasks.Select(t => $"{Math.Min(swallowed.GetValueOrDefault(t.Key), t.Value)}/{t.Value}"));
             return new Result(mode.ToString(), taskText, done, elapsed, view.data.level, placed - ItemMgr.Instance.itemList.Count, placed,
-                AutoPlayMgr.Instance.GiveUps, outside, clock.Elapsed.TotalSeconds);
+                AutoPlayMgr.Instance.GiveUps, atWall, won, clock.Elapsed.TotalSeconds);
         }
         finally
         {
@@ -152,6 +163,7 @@ public sealed class BalanceBenchmark : IBenchmark
         int Swallowed,
         int Placed,
         int GiveUps,
-        float OutsideSeconds,
+        float WallSeconds,
+        bool Won,
         double RealSeconds);
 }

@@ -142,7 +142,7 @@ internal sealed class AutoPlayGrid
         }
     }
 
-    /// <summary>The cheapest free cell (blocked ones only when no free one is near) from which a point within <paramref name="reach"/> can be swallowed; -1 when none.</summary>
+    /// <summary>The cheapest free cell from which a point within <paramref name="reach"/> can be swallowed; -1 when none is free (the point lies where the tornado does not fit).</summary>
     public int BestCellNear(Vector2 p, float reach, out float cost)
     {
         cost = float.PositiveInfinity;
@@ -154,7 +154,7 @@ internal sealed class AutoPlayGrid
             for (var x = Math.Max(0, x0); x <= Math.Min(Width - 1, x1); x++)
             {
                 var cell = (y * Width) + x;
-                if (Vector2.Distance(Centre(x, y), p) > reach)
+                if (blocked[cell] || Vector2.Distance(Centre(x, y), p) > reach)
                 {
                     continue;
                 }
