@@ -13,9 +13,9 @@ namespace Whirlwind.Play;
 /// button pauses a level and resumes it. The autoplay bot steers through here too.
 /// </summary>
 /// <remarks>
-/// One steerer at a time: whoever presses first keeps the tornado until they let go. A pointer drag (the joystick
-/// or the developer start's mouse) is recognised by the <c>CtrlDown</c> it sends and always wins; keys and stick
-/// take over from the bot; the bot only steers when nobody else does. Outside a level (no tornado in play, the
+/// One steerer at a time: whoever presses first keeps the tornado until they let go. A pointer drag (the play
+/// window's joystick) is recognised by the <c>CtrlDown</c> that is not sent from here and always wins; keys and
+/// stick take over from the bot; the bot only steers when nobody else does. Outside a level (no tornado in play, the
 /// world paused, a window such as the pause or level-end window on top) nothing here steers, and the state is held
 /// as it was so that keys let go during a pause still release the tornado on resume.
 /// </remarks>

@@ -6,7 +6,7 @@ public enum ControlOwner
     /// <summary>Nobody: the tornado stands.</summary>
     None,
 
-    /// <summary>A finger or the mouse, through the joystick or the developer start.</summary>
+    /// <summary>A finger or the mouse, through the play window's joystick.</summary>
     Pointer,
 
     /// <summary>The arrow keys, WASD or a gamepad's stick.</summary>

@@ -103,6 +103,27 @@ public sealed class AutoPlayTests
     }
 
     [Fact]
+    public void AnItemWhereTheTornadoDoesNotFit_IsLeftAlone_NotPushedAtForever()
+    {
+        using var content = new SmallLevelContent();
+        content.Block("Block", 5, new Vector3(1, 2, 8));
+
+        // A slot 2 wide between two blocks, too narrow for the tornado; one cone deep inside, one out in the open.
+        content.Level(1, ("Block", [new Vector3(-1.5f, 0, 8), new Vector3(1.5f, 0, 8)]), ("Cone", [new Vector3(0, 0, 10), new Vector3(-8, 0, -3)]));
+        using var host = GameHost.Start(new GameHostOptions { ResourceRoot = content.Root });
+        host.StartLevel(1);
+        var rec = new ControlRecorder();
+        host.Autoplay = true;
+        host.Run(12f);
+
+        var left = ItemMgr.Instance.itemList.Where(v => v.name == "Cone").Select(v => v.transform.Position).ToList();
+        Assert.Equal([new Vector3(0, 0, 10)], left);
+        Assert.Equal(0, AutoPlayMgr.Instance.GiveUps);
+        Assert.Null(AutoPlayMgr.Instance.Target);
+        Assert.Equal(SendType.CtrlUp, rec.Sent[^1].Type);
+    }
+
+    [Fact]
     public void OutsideALevel_TheBotSendsNothing()
     {
         using var host = GameHost.Start();
