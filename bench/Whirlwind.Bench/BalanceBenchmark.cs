@@ -55,7 +55,7 @@ public sealed class BalanceBenchmark : IBenchmark
             var mode = LevelMgr.Instance.LevelMode;
             var tasks = new Dictionary<string, int>(ItemMgr.Instance.GetTaskDic());
             var placed = ItemMgr.Instance.allItemList.Count;
-            var limit = LevelSeconds(mode);
+            var limit = PlayGameWindow.GetTotalTime();
             host.Autoplay = true;
             var view = PlayerMgr.Instance.playerView!;
             var atWall = 0f;
@@ -110,14 +110,6 @@ public sealed class BalanceBenchmark : IBenchmark
             File.Delete(prefs);
         }
     }
-
-    /// <summary>The countdown a level of that mode runs against.</summary>
-    private static float LevelSeconds(LevelMode mode) => mode switch
-    {
-        LevelMode.Coin => 60f,
-        LevelMode.Hard => 120f,
-        _ => 180f,
-    };
 
     private static (int First, int Last) Range(IReadOnlyList<string> args)
     {

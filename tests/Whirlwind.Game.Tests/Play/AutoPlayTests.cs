@@ -1,6 +1,5 @@
 using System.Numerics;
 using Whirlwind.Engine.Input;
-using Whirlwind.Engine.Tweening;
 using Whirlwind.Framework;
 using Whirlwind.Game.Tests.Tornado;
 using Whirlwind.Hosting;
@@ -137,11 +136,13 @@ public sealed class AutoPlayTests
         Assert.NotEmpty(rec.Sent);
         var mark = rec.Sent.Count;
 
-        // The pause window stops the tween clock; the bot stands aside until it runs again.
-        Tweens.GlobalTimeScale = 0f;
+        // Paused: the bot stands aside until the pause window closes.
+        WindowMgr.Instance.OpenWindow(ControlMgr.PAUSE_WINDOW);
+        host.Step();
+        mark = rec.Sent.Count;
         host.Run(1f);
         Assert.Equal(mark, rec.Sent.Count);
-        Tweens.GlobalTimeScale = 1f;
+        PauseWindow.Instance!.OnCloseClick();
         host.Run(1f);
         Assert.True(rec.Sent.Count > mark);
 
@@ -157,6 +158,27 @@ public sealed class AutoPlayTests
         mark = rec.Sent.Count;
         host.Run(2f);
         Assert.Equal(mark, rec.Sent.Count);
+    }
+
+    [Fact]
+    public void ASmallLevel_IsPlayedToItsWin_ThenTheBotStandsStillUnderTheLevelEndWindow()
+    {
+        using var content = new SmallLevelContent();
+        content.Level(1, ("Cone", [.. TornadoContent.Row(6, -12, 6, 4f), .. TornadoContent.Row(6, -12, -6, 4f)]));
+        using var host = GameHost.Start(new GameHostOptions { ResourceRoot = content.Root });
+        var won = false;
+        Send.RegisterMsg(SendType.LevelUp, _ => won = true);
+        host.StartLevel(1);
+        var rec = new ControlRecorder();
+        host.Autoplay = true;
+        Assert.True(host.RunUntil(() => WindowMgr.Instance.IsOpen("GameOverWindow"), 60f), "no level-end window within 60 s");
+
+        Assert.True(won, $"{ItemMgr.Instance.itemList.Count} cones left");
+        Assert.Empty(ItemMgr.Instance.itemList);
+        var mark = rec.Sent.Count;
+        host.Run(3f);
+        Assert.Equal(mark, rec.Sent.Count);
+        Assert.False(PlayerMgr.Instance.playerView!.isMove);
     }
 
     [Fact]
