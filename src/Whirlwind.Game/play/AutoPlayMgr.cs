@@ -264,6 +264,7 @@ public sealed class AutoPlayMgr : Singleton<AutoPlayMgr>
         {
             return;
         }
+
         GiveUp();
 
         // Back off the way that is open on the map, as far from the blocked heading as possible.
