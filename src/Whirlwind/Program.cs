@@ -54,6 +54,7 @@ internal static class Program
             // Until the main menu exists, a player in the window goes straight into the level they are on.
             if (options.Level > 0 || (backend.HasWindow && options.Sample == null))
             {
+                Whirlwind.Play.DevLevelStarter.BackToLevelWithoutMenu = backend.HasWindow;
                 Whirlwind.Play.DevLevelStarter.StartOnFirstFrame(options.Level);
             }
 

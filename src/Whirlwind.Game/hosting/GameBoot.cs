@@ -19,6 +19,10 @@ public static class GameBoot
     /// <summary>The game's one scene.</summary>
     public const string GameScene = "Scenes/Game";
 
+    // A game started without a preference file keeps its progress in a temporary one; only the latest is kept,
+    // so a test run of many hosts leaves nothing behind.
+    private static string? throwawayPreferences;
+
     /// <summary>Resets and starts; the first frame is left to the caller.</summary>
     /// <param name="options">How the game is set up.</param>
     /// <param name="afterReset">Runs once the engine is reset and before anything of the game exists (the audio device goes in here).</param>
@@ -29,7 +33,7 @@ public static class GameBoot
         afterReset?.Invoke();
 
         ResourceFolder.Root = options.ResourceRoot ?? ResourceFolder.DefaultRoot;
-        var prefsPath = options.PreferencePath ?? Path.Combine(Path.GetTempPath(), $"whirlwind-{Guid.NewGuid():N}.json");
+        var prefsPath = options.PreferencePath ?? NewThrowawayPreferences();
 
         // Before the store, so that a warning about a damaged preference file reaches the log file too.
         if (options.LogToFile)
@@ -54,6 +58,41 @@ public static class GameBoot
         else
         {
             SceneLoader.Load(GameScene);
+        }
+    }
+
+    private static string NewThrowawayPreferences()
+    {
+        if (throwawayPreferences == null)
+        {
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => DeleteThrowawayPreferences();
+        }
+
+        DeleteThrowawayPreferences();
+        throwawayPreferences = Path.Combine(Path.GetTempPath(), $"whirlwind-{Guid.NewGuid():N}.json");
+        return throwawayPreferences;
+    }
+
+    private static void DeleteThrowawayPreferences()
+    {
+        if (throwawayPreferences == null)
+        {
+            return;
+        }
+
+        foreach (var path in new[] { throwawayPreferences, throwawayPreferences + ".tmp" })
+        {
+            try
+            {
+                File.Delete(path);
+            }
+            catch (IOException)
+            {
+                // Still open elsewhere; the temporary folder is cleared in time anyway.
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Whirlwind.Engine.Logging;
+using Whirlwind.Engine.Routines;
 using Whirlwind.Framework;
 using Whirlwind.Play;
 using Whirlwind.UI;
@@ -12,7 +13,7 @@ namespace Whirlwind.Meta;
 /// </summary>
 public static class DevWindowPreview
 {
-    public static readonly string[] Names = ["GameOverWindow", "GameOverWindow:coin", "ReviveWindow", "HeartPanel", "PrePropWindow", "BonusWindow", "PauseWindow", "Freeze", "Compass"];
+    public static readonly string[] Names = ["GameOverWindow", "GameOverWindow:coin", "ReviveWindow", "HeartPanel", "PrePropWindow", "PrePropWindow:chosen", "BonusWindow", "PropRunning", "PauseWindow", "Freeze", "Compass", "TaskTip"];
 
     /// <summary>Opens the window a few frames in, after the start-up and a developer level start have run.</summary>
     public static void OpenOnFirstFrames(string name) => CoDelegator.RunRoutine(OpenLater(name));
@@ -37,6 +38,10 @@ public static class DevWindowPreview
             case "PrePropWindow":
                 WindowMgr.Instance.OpenWindow<PrePropWindow>();
                 break;
+            case "PrePropWindow:chosen":
+                WindowMgr.Instance.OpenWindow<PrePropWindow>();
+                PrePropWindow.Instance?.prePropViews[0].OnClick();
+                break;
             case "BonusWindow":
                 if (PropMgr.Instance.GetPropInfo(PropType.Magnet) is { } magnet)
                 {
@@ -44,8 +49,16 @@ public static class DevWindowPreview
                 }
 
                 break;
+            case "PropRunning":
+                // Bigger pressed a few seconds ago: its fill has started to empty.
+                PlayGameWindow.Instance?.propGroupPanel?.propViews[0].OnBtnClick();
+                break;
             case "PauseWindow":
                 WindowMgr.Instance.OpenWindow<PauseWindow>();
+                break;
+            case "TaskTip":
+                // The first level's hint, as the first touch shows it.
+                PlayGameWindow.Instance?.taskTipGo?.SetActive(true);
                 break;
             case "Freeze" or "Compass":
                 // The play window as it looks with that prop running: frost and an icy bar, or pointers at the task items.
@@ -59,15 +72,8 @@ public static class DevWindowPreview
 
     private static IEnumerator OpenLater(string name)
     {
-        yield return null;
-        yield return null;
-
-        // A prop waits for the play window to finish opening, which sets the level's countdown and frost afresh.
-        if (name is "Freeze" or "Compass")
-        {
-            yield return new Engine.Routines.WaitForSecondsRealtime(0.5f);
-        }
-
+        // Half a second, so a level started by the developer option has its play window open.
+        yield return new WaitForSeconds(0.5f);
         Open(name);
     }
 }

@@ -28,6 +28,7 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
     public SceneObject? coinGo;
     public readonly List<SceneObject> starList = [];
     public LevelMode levelMode;
+    public Label? txtPraise;
 
     /// <summary>The stars shown, paid on continue.</summary>
     public int Star { get; private set; }
@@ -41,6 +42,7 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
         animation = Util.GetChildControl<ClipPlayer>(SceneObject, "Root/StarGroup");
         timeGo = SceneObject.Transform.Find("Root/BG")?.SceneObject;
         coinGo = SceneObject.Transform.Find("Root/coinBG")?.SceneObject;
+        txtPraise = Util.GetChildControl<Label>(SceneObject, "Root/Praise");
         var group = SceneObject.Transform.Find("Root/StarGroup");
         if (group != null)
         {
@@ -86,6 +88,7 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
             }
         }
 
+        Util.SetText(txtPraise, star >= 3 ? "Perfect!" : star == 2 ? "Amazing!" : "Great!");
         Star = star;
         this.levelMode = levelMode;
         WindowMgr.Instance.OpenWindow<GameOverWindow>();
@@ -130,7 +133,10 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
         });
     }
 
-    /// <summary>The won level's coins go to the gold, its stars into the star chest.</summary>
+    /// <summary>
+    /// The won level's coins go to the gold, its stars into the star chest. Paid at once, in one place, until the top
+    /// bar's coin and star flights carry the payout.
+    /// </summary>
     public static void PayOut(int star)
     {
         CurrencyMgr.Instance.Gold += ItemMgr.Instance.GetGainCoin();

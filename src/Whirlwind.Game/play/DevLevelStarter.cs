@@ -14,6 +14,12 @@ public static class DevLevelStarter
     private static bool levelInPlay;
     private static bool listening;
 
+    /// <summary>
+    /// Until the main menu exists the desktop game takes the player back into their level once a level has ended
+    /// and the transition has run, rather than leaving them on the menu backdrop.
+    /// </summary>
+    public static bool BackToLevelWithoutMenu { get; set; }
+
     static DevLevelStarter() => EngineLoop.AddReset(Reset);
 
     /// <summary>Starts level <paramref name="n"/> on the first frame, once the game's start-up has run (0: the player's level).</summary>
@@ -42,7 +48,7 @@ public static class DevLevelStarter
         {
             // Whoever ends the level (the level end, the pause window's quit, a test) ends it for the starter too.
             listening = true;
-            Send.RegisterMsg(SendType.GameOver, static _ => levelInPlay = false);
+            Send.RegisterMsg(SendType.GameOver, static _ => OnLevelEnded());
         }
 
         levelInPlay = true;
@@ -51,27 +57,27 @@ public static class DevLevelStarter
         Send.SendMsg(SendType.SetTask);
     }
 
-    /// <summary>
-    /// The main menu and the top bar, after a level. Until the main menu exists the player goes straight back into
-    /// their level, as the window start does.
-    /// </summary>
-    public static void OpenMenu()
-    {
-        if (ResourceFolder.Load<Template>(LocalAssetMgr.basic_ui + "Win_MainWindow") == null)
-        {
-            StartCurrentLevel();
-            return;
-        }
-
-        WindowMgr.Instance.OpenWindow("MainWindow");
-        WindowMgr.Instance.OpenWindow("TopDataWindow");
-    }
-
     /// <summary>Forgets the level in play between two games in one process.</summary>
     public static void Reset()
     {
         levelInPlay = false;
         listening = false;
+        BackToLevelWithoutMenu = false;
+    }
+
+    private static void OnLevelEnded()
+    {
+        levelInPlay = false;
+        if (BackToLevelWithoutMenu && ResourceFolder.Load<Template>(LocalAssetMgr.basic_ui + "Win_MainWindow") == null)
+        {
+            ToolMgr.Instance.Timer(Meta.LoadingWindow.TransitionTime, () =>
+            {
+                if (!levelInPlay)
+                {
+                    StartCurrentLevel();
+                }
+            });
+        }
     }
 
     /// <summary>Ends the level in play: the joystick lets go and the play window closes, then every level-end handler runs.</summary>

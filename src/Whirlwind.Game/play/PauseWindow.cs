@@ -79,7 +79,11 @@ public sealed class PauseWindow : BaseWindowWrapper<PauseWindow>
         CloseWindow();
         WindowMgr.Instance.CloseWindow<PlayGameWindow>();
         Send.SendMsg(SendType.GameOver);
-        LoadingWindow.Instance?.OpenWin(DevLevelStarter.OpenMenu);
+        LoadingWindow.Instance?.OpenWin(() =>
+        {
+            WindowMgr.Instance.OpenWindow("MainWindow");
+            WindowMgr.Instance.OpenWindow("TopDataWindow");
+        });
     }
 
     public void OnSettingClick()

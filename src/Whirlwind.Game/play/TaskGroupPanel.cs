@@ -13,8 +13,11 @@ public sealed class TaskGroupPanel
 {
     public const float WIN_DELAY = 1.75f;
 
-    /// <summary>Entries stand in a row this far apart, centred on the panel.</summary>
+    /// <summary>Entries stand in rows this far apart, centred on the panel.</summary>
     public const float ENTRY_SPACING = 136f;
+
+    /// <summary>A row holds this many entries; a level with more tasks gets a second row below.</summary>
+    public const int ENTRIES_PER_ROW = 5;
 
     public readonly SceneObject go;
     public readonly Transform Tran;
@@ -55,6 +58,19 @@ public sealed class TaskGroupPanel
 
         taskViewDic.Clear();
         IsWon = false;
+
+        // Icons still flying belong to the level that was; they must not count on the new entries.
+        if (taskTipRoot != null)
+        {
+            foreach (var child in taskTipRoot.Children.ToArray())
+            {
+                if (child.SceneObject != tipPrefab && child.SceneObject.ActiveSelf)
+                {
+                    RecycleTip(child.SceneObject);
+                }
+            }
+        }
+
         foreach (var (name, count) in ItemMgr.Instance.GetTaskDic())
         {
             var entry = Take(taskItemGoList) ?? (taskItemPrefab == null ? null : Util.Instantiate(taskItemPrefab, Tran));
@@ -75,9 +91,12 @@ public sealed class TaskGroupPanel
         var i = 0;
         foreach (var view in taskViewDic.Values)
         {
+            var row = i / ENTRIES_PER_ROW;
+            var inRow = Math.Min(ENTRIES_PER_ROW, taskViewDic.Count - (row * ENTRIES_PER_ROW));
+            var column = i % ENTRIES_PER_ROW;
             if (view.Tran is Engine.Scene.RectTransform rect)
             {
-                rect.AnchoredPosition = new System.Numerics.Vector2((i - ((taskViewDic.Count - 1) / 2f)) * ENTRY_SPACING, 0);
+                rect.AnchoredPosition = new System.Numerics.Vector2((column - ((inRow - 1) / 2f)) * ENTRY_SPACING, -row * ENTRY_SPACING);
             }
 
             i++;

@@ -67,6 +67,7 @@ public sealed class LauncherTests
     [InlineData("--frames", "many")]
     [InlineData("--size", "10x10")]
     [InlineData("--bogus")]
+    [InlineData("--window", "NoSuchWindow")]
     public void BadOptions_ExitWithUsageError(params string[] args)
     {
         var (code, _, err) = Run(args);

@@ -34,6 +34,36 @@ public sealed class GameHostTests
     }
 
     [Fact]
+    public void Messages_RecordEverySendInOrder_WithItsArgumentsAsSent_AndClearForgetsThem()
+    {
+        using var host = GameHost.Start();
+        Assert.Contains(host.Messages, m => m.Type == SendType.LangChange);
+        host.ClearMessages();
+
+        var args = new object[] { PropType.Freeze };
+        Send.RegisterMsg(SendType.ShowGuide, a => a[0] = PropType.Compass);
+        Send.Instance.BaseSendMsg(SendType.ShowGuide, args);
+        Send.SendMsg(SendType.SignChane);
+
+        Assert.Equal(["ShowGuide(Freeze)", "SignChane"], host.Messages.Select(m => m.ToString()));
+        Assert.Equal(PropType.Compass, args[0]);
+        host.ClearMessages();
+        Assert.Empty(host.Messages);
+    }
+
+    [Fact]
+    public void OpenWindows_ListsTheOpenWindowsInOpeningOrder()
+    {
+        using var host = GameHost.Start();
+        host.StartLevel(2);
+        host.Run(0.5f);
+        Assert.True(host.Click("Win_PlayGameWindow/Root/BtnPause"));
+        Assert.Equal([nameof(PlayGameWindow), nameof(PauseWindow)], host.OpenWindows);
+        Assert.True(host.Click("Win_PauseWindow/Root/BG/UIClose/Img"));
+        Assert.Equal([nameof(PlayGameWindow)], host.OpenWindows);
+    }
+
+    [Fact]
     public void SecondStart_BeginsFromAClearProcess()
     {
         using (var first = GameHost.Start())

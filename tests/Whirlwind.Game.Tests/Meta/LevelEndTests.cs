@@ -104,6 +104,7 @@ public sealed class LevelEndTests : PropWorld
         Start(13);
         Win(1, LevelMode.Normal);
         Assert.Equal([true, false, false], Won.starList.Select(s => s.ActiveSelf));
+        Assert.Equal("Great!", Won.txtPraise!.Text);
         Assert.True(Won.animation!.IsPlaying("Star_1"));
         Host.Run(1.5f);
         Assert.True(Won.animation.IsPlaying("Star_2"), "the idle shine follows the stars' entrance");

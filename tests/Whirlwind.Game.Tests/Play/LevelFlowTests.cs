@@ -134,6 +134,37 @@ public sealed class LevelFlowTests : IDisposable
     }
 
     [Fact]
+    public void HeartRecovery_KeepsCountingUnderTheReviveOffer_ButNotUnderTheWonWindow()
+    {
+        var host = world.Start(2);
+        LevelMgr.Instance.HeartNum = 3;
+        LevelMgr.Instance.curRecoveryTime = 600;
+        LevelWorld.Timer.currentTime = 0.5f;
+        world.Tap(new Vector2(375, 400));
+        host.Run(1f);
+        Assert.Contains(nameof(ReviveWindow), host.OpenWindows);
+        var before = LevelMgr.Instance.curRecoveryTime;
+        host.Run(5f);
+        Assert.True(LevelMgr.Instance.curRecoveryTime <= before - 4, $"{before} -> {LevelMgr.Instance.curRecoveryTime}");
+
+        host.StartLevel(3);
+        host.Run(0.4f);
+        foreach (var (name, count) in Whirlwind.Level.ItemMgr.Instance.GetTaskDic())
+        {
+            for (var i = 0; i < count; i++)
+            {
+                Send.SendMsg(SendType.FinishTask, name);
+            }
+        }
+
+        host.Run(3.5f);
+        Assert.Contains(nameof(GameOverWindow), host.OpenWindows);
+        before = LevelMgr.Instance.curRecoveryTime;
+        host.Run(5f);
+        Assert.Equal(before, LevelMgr.Instance.curRecoveryTime);
+    }
+
+    [Fact]
     public void CoinLevel_RunningOut_IsWonAtOnceWithOneStar_AndTheFreezeHintCameOnceAtThirtySeconds()
     {
         var host = world.Start(20);
@@ -210,11 +241,47 @@ public sealed class LevelFlowTests : IDisposable
         Assert.DoesNotContain(nameof(PlayGameWindow), host.OpenWindows);
         Assert.Equal(1f, Tweens.GlobalTimeScale);
 
-        // Until the main menu exists the player is taken back into their level.
         host.Run(2f);
-        Assert.Contains(nameof(PlayGameWindow), host.OpenWindows);
+        Assert.Equal(0, world.Count(SendType.GameStart));
+        host.StartLevel(3);
         Assert.False(WorldMgr.Instance.IsPause);
         Assert.True(WorldMgr.Instance.worldView!.go.ActiveSelf);
+        Assert.Contains(nameof(PlayGameWindow), host.OpenWindows);
+    }
+
+    [Fact]
+    public void Restart_WithIconsStillFlying_RebuildsFullTasksOnTheSameEntries_AndTheOldIconsCountNothing()
+    {
+        var host = world.Start(3);
+        var entries = LevelWorld.Tasks.taskViewDic.Values.Select(v => v.go).ToList();
+        Send.SendMsg(SendType.FinishTask, "Crate");
+        Send.SendMsg(SendType.FinishTask, "Cone");
+        host.Run(0.5f);
+        Send.SendMsg(SendType.GameRestart);
+        host.Run(2.5f);
+
+        Assert.Equal(entries, LevelWorld.Tasks.taskViewDic.Values.Select(v => v.go));
+        Assert.All(entries, e => Assert.True(e.ActiveSelf && e.Transform.LocalScale == Vector3.One, $"{e.Name} at scale {e.Transform.LocalScale}"));
+        Assert.Equal([3, 1], LevelWorld.Tasks.taskViewDic.Values.Select(v => v.taskInfo!.taskValue));
+        Assert.Equal(0, world.Count(SendType.LevelUp));
+    }
+
+    [Fact]
+    public void WithoutAMainMenu_TheDesktopGameGoesBackIntoTheLevel_AfterTheTransition()
+    {
+        var host = world.Start(3);
+        DevLevelStarter.BackToLevelWithoutMenu = true;
+        Assert.True(host.Click("Win_PlayGameWindow/Root/BtnPause"));
+        host.Run(0.5f);
+        Assert.True(host.Click("Win_PauseWindow/Root/Btn_Quit"));
+        host.ClearMessages();
+        host.Run(1.8f);
+        Assert.Equal(0, world.Count(SendType.GameStart));
+        host.Run(0.5f);
+
+        Assert.Equal(["GameStart", "SetTask"], world.Flow(FlowTypes));
+        Assert.Contains(nameof(PlayGameWindow), host.OpenWindows);
+        Assert.Equal(3, LevelMgr.Instance.Level);
     }
 
     [Fact]

@@ -56,6 +56,22 @@ public sealed class PlayWindowTests : IDisposable
     }
 
     [Fact]
+    public void FreezeHint_ComesOnceALevel_AndAgainAfterARestart()
+    {
+        var host = world.Start(20);
+        world.Tap(new Vector2(375, 400));
+        host.Run(45f);
+        Assert.Equal(1, world.Hints(PropType.Freeze));
+
+        Send.SendMsg(SendType.GameRestart);
+        world.Tap(new Vector2(375, 400));
+        host.Run(29f);
+        Assert.Equal(1, world.Hints(PropType.Freeze));
+        host.Run(2f);
+        Assert.Equal(2, world.Hints(PropType.Freeze));
+    }
+
+    [Fact]
     public void Countdown_TheTextShowsWholeSeconds_AndTheDangerZoneFlashesTheText()
     {
         world.Start(3);
