@@ -51,6 +51,9 @@ public sealed class LevelBenchmark : IBenchmark
             var left = ItemMgr.Instance.itemList.Count;
             Console.WriteLine($"per frame over {Frames} frames: mean {mean:F3} ms, worst {worst:F3} ms, {gcKb:F1} KB allocated a frame; target under 2 ms");
             Console.WriteLine($"tornado level {view.data.level}, items swallowed {ItemMgr.Instance.allItemList.Count - left} of {ItemMgr.Instance.allItemList.Count}");
+            var standing = ItemMgr.Instance.itemList.SelectMany(v => v.showList).Where(p => p.SceneObject.ActiveInHierarchy && !p.isShake).ToList();
+            var lowest = standing.Count > 0 ? standing.Min(p => p.Transform.Position.Y) : 0f;
+            Console.WriteLine($"bodies awake at the end: {Engine.Physics.Physics.AwakeBodyCount}; lowest standing piece at y = {lowest:F2}");
 
             Restarts(host, level);
         }

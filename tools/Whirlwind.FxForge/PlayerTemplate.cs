@@ -8,7 +8,7 @@ namespace Whirlwind.FxForge;
 internal static class PlayerTemplate
 {
     /// <summary>Layer of the tornado, so physics settings and cameras can tell it apart.</summary>
-    public const int TornadoLayer = 9;
+    public const int TornadoLayer = Tornado.PlayerMgr.TORNADO_LAYER;
 
     /// <summary>Half the EXP bar's length; the fill spans from −this to +this at a fill of 1.</summary>
     public const float BarHalf = 0.9f;

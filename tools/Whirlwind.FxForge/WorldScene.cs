@@ -1,13 +1,15 @@
 using System.Globalization;
 using System.Numerics;
 using Whirlwind.Engine.Mathematics;
+using Whirlwind.Play;
 using static Whirlwind.FxForge.Palette;
 
 namespace Whirlwind.FxForge;
 
 /// <summary>
-/// The level world: ground with its five looks, edge hedges and walls, one light-and-sky layout per level under
-/// "LevelRoot", "Scenery", the camera rig and the tornado tuning object. The road looks are meshes level scenery may use.
+/// The level world: ground with its five looks, edge hedges and walls, the floor that holds the pieces up, one
+/// light-and-sky layout per level under "LevelRoot", "Scenery", the camera rig and the tornado tuning object. The road
+/// looks are meshes level scenery may use.
 /// </summary>
 internal static class WorldScene
 {
@@ -15,6 +17,9 @@ internal static class WorldScene
 
     /// <summary>Walls stand this tall, well above the mover's capsule at any level.</summary>
     public const float WallHeight = 4f;
+
+    /// <summary>The floor slab is this thick, so no falling piece passes through it in one physics step.</summary>
+    public const float FloorThickness = 4f;
 
     /// <summary>Layer only the second level camera draws.</summary>
     public const int OverlayLayer = 10;
@@ -42,6 +47,12 @@ internal static class WorldScene
         {
             walls.Child(name, center).With("BoxCollider", ("Size", size));
         }
+
+        // The floor the pieces stand on, under the walls too, and the guard that puts back any that still get out.
+        var (floorCenter, floorSize) = Floor();
+        root.Add(new Node("Floor", floorCenter) { Layer = WorldBoundsProxy.GROUND_LAYER })
+            .With("BoxCollider", ("Size", floorSize))
+            .With("WorldBoundsProxy", ("minX", MinX), ("maxX", MaxX), ("minZ", MinZ), ("maxZ", MaxZ), ("groundY", 0f));
 
         LevelLayouts.AddTo(root.Child("LevelRoot"));
         root.Child("Scenery");
@@ -72,6 +83,14 @@ internal static class WorldScene
         yield return ("WallEast", new Vector3(MaxX + (t / 2), WallHeight / 2, midZ), new Vector3(t, WallHeight, lengthZ));
         yield return ("WallSouth", new Vector3(0, WallHeight / 2, MinZ - (t / 2)), new Vector3(MaxX - MinX + (2 * t), WallHeight, t));
         yield return ("WallNorth", new Vector3(0, WallHeight / 2, MaxZ + (t / 2)), new Vector3(MaxX - MinX + (2 * t), WallHeight, t));
+    }
+
+    /// <summary>A slab whose top lies at ground height, reaching under the walls on every side.</summary>
+    public static (Vector3 Center, Vector3 Size) Floor()
+    {
+        const float t = 2f;
+        var size = new Vector3(MaxX - MinX + (4 * t), FloorThickness, MaxZ - MinZ + (4 * t));
+        return (new Vector3((MinX + MaxX) / 2f, -FloorThickness / 2f, (MinZ + MaxZ) / 2f), size);
     }
 
     /// <summary>

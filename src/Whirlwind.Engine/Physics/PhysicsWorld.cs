@@ -31,6 +31,7 @@ internal sealed class PhysicsWorld : IDisposable
     private readonly List<Collider> pendingColliders = [];
     private readonly List<Rigidbody> pendingBodies = [];
     private readonly List<BodyLink> massDirty = [];
+    private readonly List<BodyLink> joiningAsleep = [];
     private readonly Dictionary<RigidBodyShape, Collider> shapeOwners = [];
     private readonly uint[] collisionMasks = new uint[32];
     private readonly TriggerTracker triggers;
@@ -251,6 +252,7 @@ internal sealed class PhysicsWorld : IDisposable
         PushPoses(step);
         world.Gravity = JitterMath.ToJitter(Gravity);
         world.Step(step, MultiThreaded);
+        UndoFirstStepOfSleepers();
         PullPoses();
         StepCount++;
         triggers.Step();
@@ -364,6 +366,7 @@ internal sealed class PhysicsWorld : IDisposable
         if (!(component.RequestedAwake ?? !component.JoinAsleep))
         {
             body.SetActivationState(false);
+            joiningAsleep.Add(link);
         }
 
         // Colliders already enabled below it (static so far, or on a body further up) move onto this body.
@@ -415,7 +418,9 @@ internal sealed class PhysicsWorld : IDisposable
         {
             try
             {
-                shape = BuildShape(placed, link.Transform.Position, bodyRotation);
+                shape = link.Mover != null
+                    ? BuildPusherShape(placed, link.Transform.Position)
+                    : BuildShape(placed, link.Transform.Position, bodyRotation);
             }
             catch (ArgumentException e)
             {
@@ -558,6 +563,18 @@ internal sealed class PhysicsWorld : IDisposable
         Log.Error($"{c.GetType().Name} on {c.Transform.GetPath()} is left out of the physics: {reason}");
     }
 
+    /// <summary>
+    /// What a mover pushes dynamic bodies with: an upright cylinder as tall and wide as its capsule. Its flat foot
+    /// shoves what stands in the way sideways; a rounded one would press small things down into the ground.
+    /// </summary>
+    private static RigidBodyShape BuildPusherShape(in WorldShape capsule, Vector3 bodyPosition)
+    {
+        var height = 2f * (capsule.HalfSegment.Length() + capsule.Radius);
+        var core = new CylinderShape(height, capsule.Radius);
+        var offset = capsule.Center - bodyPosition;
+        return offset.LengthSquared() < 1e-12f ? core : new TransformedShape(core, JitterMath.ToJitter(offset), JMatrix.Identity);
+    }
+
     /// <summary>The library shape for a placed collider, relative to the body's own pose.</summary>
     private static RigidBodyShape BuildShape(in WorldShape shape, Vector3 bodyPosition, Quaternion bodyRotation)
     {
@@ -646,6 +663,36 @@ internal sealed class PhysicsWorld : IDisposable
 
             link.WasActive = body.IsActive;
         }
+    }
+
+    /// <summary>
+    /// The library only puts a new body to sleep after it has taken part in one step, in which pieces placed
+    /// touching the ground or each other would be shoved about. A body placed asleep goes back to where it was put,
+    /// at rest, so it stays put until something really moves it.
+    /// </summary>
+    private void UndoFirstStepOfSleepers()
+    {
+        if (joiningAsleep.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var link in joiningAsleep)
+        {
+            if (link.Index < 0 || !link.Body.IsValid || link.Body.MotionType != MotionType.Dynamic)
+            {
+                continue;
+            }
+
+            var body = link.Body;
+            body.Position = JitterMath.ToJitter(link.LastPosition);
+            body.Orientation = JitterMath.ToJitter(link.LastRotation);
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.SetActivationState(false);
+        }
+
+        joiningAsleep.Clear();
     }
 
     private void PullPoses()

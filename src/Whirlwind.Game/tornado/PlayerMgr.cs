@@ -12,6 +12,9 @@ public sealed class PlayerMgr : Singleton<PlayerMgr>
 {
     public const string PLAYER_TEMPLATE = "Prefab/Player/Player";
 
+    /// <summary>Layer of the tornado's mover and volumes.</summary>
+    public const int TORNADO_LAYER = 9;
+
     public PlayerView? playerView;
 
     public PlayerDataEdit? playerData;
@@ -53,9 +56,7 @@ public sealed class PlayerMgr : Singleton<PlayerMgr>
 
     public void InitPlayer()
     {
-        // Pieces on their way in pass through the world and the tornado's own mover.
-        Physics.IgnoreLayerCollision(ItemProxy.ABSORB_LAYER, 0);
-        Physics.IgnoreLayerCollision(ItemProxy.ABSORB_LAYER, ItemProxy.ABSORB_LAYER);
+        InitLayers();
 
         // Without the template the game still starts, with no tornado to steer.
         if (ResourceFolder.Load<Template>(PLAYER_TEMPLATE) == null)
@@ -71,6 +72,21 @@ public sealed class PlayerMgr : Singleton<PlayerMgr>
         }
 
         playerData = PlayerDataEdit.Find();
+    }
+
+    /// <summary>Which physics layers pass through each other.</summary>
+    private static void InitLayers()
+    {
+        // Pieces on their way in pass through the world and the tornado's own mover: held still while they shake,
+        // they would otherwise stop the tornado in its tracks at every piece it takes.
+        Physics.IgnoreLayerCollision(ItemProxy.ABSORB_LAYER, 0);
+        Physics.IgnoreLayerCollision(ItemProxy.ABSORB_LAYER, ItemProxy.ABSORB_LAYER);
+        Physics.IgnoreLayerCollision(ItemProxy.ABSORB_LAYER, TORNADO_LAYER);
+
+        // The ground holds up standing pieces only: the tornado glides over it, its volumes do not report it, and
+        // pieces on their way into the funnel pass through it.
+        Physics.IgnoreLayerCollision(WorldBoundsProxy.GROUND_LAYER, TORNADO_LAYER);
+        Physics.IgnoreLayerCollision(WorldBoundsProxy.GROUND_LAYER, ItemProxy.ABSORB_LAYER);
     }
 
     private void OnCtrlDown(object[] objs) => playerView?.PointDown();

@@ -120,6 +120,27 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void StartAsleep_OverlappingNeighboursOnTheFloor_StayExactlyWherePlaced()
+    {
+        Floor();
+
+        // A light post under a heavy crown that overlaps it, as modelled pieces often do.
+        var post = Box("Post", new Vector3(0f, 1f, 0f), new Vector3(0.3f, 2f, 0.3f));
+        var postBody = Body(post);
+        postBody.Mass = 0.1f;
+        postBody.StartAsleep = true;
+        var crown = Sphere("Crown", new Vector3(0f, 2.5f, 0f), 1.2f);
+        var crownBody = Body(crown);
+        crownBody.Mass = 6f;
+        crownBody.StartAsleep = true;
+
+        Frames(30);
+        Assert.Equal(new Vector3(0f, 1f, 0f), post.Transform.Position);
+        Assert.Equal(new Vector3(0f, 2.5f, 0f), crown.Transform.Position);
+        Assert.True(postBody.IsSleeping && crownBody.IsSleeping);
+    }
+
+    [Fact]
     public void BodiesStartAsleep_WhilePlacing_AppliesToEveryNewBody()
     {
         Engine.Physics.Physics.BodiesStartAsleep = true;
