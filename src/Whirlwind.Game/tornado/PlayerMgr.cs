@@ -66,9 +66,6 @@ public sealed class PlayerMgr : Singleton<PlayerMgr>
         else if (ObjectPool.Instance.Get("Player", "Player", false) is { } go)
         {
             playerView = new PlayerView(go);
-
-            // Nor do they block the tornado that carries them: pieces circling it would hold it in place.
-            Physics.IgnoreLayerCollision(ItemProxy.ABSORB_LAYER, go.Layer);
         }
 
         playerData = PlayerDataEdit.Find();
