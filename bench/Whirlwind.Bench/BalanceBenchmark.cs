@@ -29,14 +29,14 @@ public sealed class BalanceBenchmark : IBenchmark
         var seed = IntOption(args, "--seed") ?? 1;
         Verbose = args.Contains("--verbose");
         Console.WriteLine($"seed {seed}; a level ends when its tasks are done or its time is up");
-        Console.WriteLine("level | mode   | tasks (swallowed/needed)                 | done | time    | won | tornado | swallowed  | gave up | wall s | real s");
-        Console.WriteLine("------|--------|------------------------------------------|------|---------|-----|---------|------------|---------|--------|-------");
+        Console.WriteLine("level | mode   | tasks (swallowed/needed)                   | done | time    | won | tornado | swallowed  | gave up | wall s | real s");
+        Console.WriteLine("------|--------|--------------------------------------------|------|---------|-----|---------|------------|---------|--------|-------");
         for (var n = first; n <= last; n++)
         {
             var r = Play(n, seed);
             var time = r.Done ? r.Seconds.ToString("F1", CultureInfo.InvariantCulture) + " s" : "-";
             Console.WriteLine(
-                $"{n,5} | {r.Mode,-6} | {r.TaskText,-40} | {(r.Done ? "yes" : "no"),-4} | {time,7} | {(r.Won ? "yes" : "no"),-3} | Lv {r.TornadoLevel,-4} | "
+                $"{n,5} | {r.Mode,-6} | {r.TaskText,-42} | {(r.Done ? "yes" : "no"),-4} | {time,7} | {(r.Won ? "yes" : "no"),-3} | Lv {r.TornadoLevel,-4} | "
                 + $"{r.Swallowed,3} of {r.Placed,-3} | {r.GiveUps,7} | {r.WallSeconds,6:F1} | {r.RealSeconds,6:F1}");
         }
     }
