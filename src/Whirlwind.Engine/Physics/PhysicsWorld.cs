@@ -39,6 +39,9 @@ internal sealed class PhysicsWorld : IDisposable
     private int nextRegistrationId = 1;
     private float accumulator;
 
+    /// <summary>Below this ground speed a body in contact rolls against resistance.</summary>
+    private const float RollingSpeed = 0.5f;
+
     public PhysicsWorld()
     {
         world = new World
@@ -253,6 +256,7 @@ internal sealed class PhysicsWorld : IDisposable
         world.Gravity = JitterMath.ToJitter(Gravity);
         world.Step(step, MultiThreaded);
         UndoFirstStepOfSleepers();
+        UpdateRollingResistance();
         PullPoses();
         StepCount++;
         triggers.Step();
@@ -693,6 +697,23 @@ internal sealed class PhysicsWorld : IDisposable
         }
 
         joiningAsleep.Clear();
+    }
+
+    /// <summary>A dynamic body touching something and moving slower than a stroll rolls against resistance.</summary>
+    private void UpdateRollingResistance()
+    {
+        foreach (var link in links)
+        {
+            if (link.Component is not { } component || link.Index < 0 || !link.Body.IsValid)
+            {
+                continue;
+            }
+
+            var body = link.Body;
+            var v = body.Velocity;
+            component.RollingResistance = body.MotionType == MotionType.Dynamic && body.IsActive && body.Contacts.Count > 0
+                && (v.X * v.X) + (v.Z * v.Z) < RollingSpeed * RollingSpeed;
+        }
     }
 
     private void PullPoses()

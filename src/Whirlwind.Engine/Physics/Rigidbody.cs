@@ -21,6 +21,7 @@ public sealed class Rigidbody : Component
     private float mass = 1f;
     private float drag;
     private float angularDrag = 0.05f;
+    private bool rolling;
     private float sleepThreshold = 0.05f;
     private RigidbodyConstraints constraints;
     private Vector3 velocity;
@@ -313,6 +314,24 @@ public sealed class Rigidbody : Component
         body.SetActivationState(requestedAwake.Value);
     }
 
+    /// <summary>
+    /// Rolling resistance, for a slow body touching something: the library's contacts feed a long round piece lying at
+    /// an angle to the world's axes a little energy every step, so without it such a piece rolls on for ever at a
+    /// walking pace and never sleeps. It works through the damping, since setting a velocity would wake the body.
+    /// </summary>
+    internal bool RollingResistance
+    {
+        get => rolling;
+        set
+        {
+            if (rolling != value)
+            {
+                rolling = value;
+                ApplyDamping();
+            }
+        }
+    }
+
     private void ApplyDamping()
     {
         if (Link == null)
@@ -323,7 +342,7 @@ public sealed class Rigidbody : Component
         // A small floor of damping lets resting piles settle and sleep even with no drag set.
         var step = Physics.FixedTimeStep;
         var linear = MathF.Max(0.002f, 1f - 1f / (1f + drag * step));
-        var angular = MathF.Max(0.005f, 1f - 1f / (1f + angularDrag * step));
+        var angular = MathF.Max(rolling ? 0.03f : 0.005f, 1f - 1f / (1f + angularDrag * step));
         Link.Body.Damping = (MathF.Min(linear, 1f), MathF.Min(angular, 1f));
     }
 

@@ -34,6 +34,34 @@ public sealed class RigidbodyTests
         Assert.Equal(Vector3.Zero, kinematicBody.Velocity);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(30f)]
+    [InlineData(60f)]
+    public void LyingCapsule_KnockedRollingOnALevelSizedFloor_ComesToRestAndSleeps(float yaw)
+    {
+        var floor = new SceneObject("Floor");
+        floor.Transform.Position = new Vector3(0f, -2f, 15f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(68f, 4f, 98f);
+        var trunk = new SceneObject("Trunk");
+        trunk.Transform.Position = new Vector3(10f, 0.25f, -12f);
+        trunk.Transform.LocalEulerAngles = new Vector3(0f, yaw, 90f);
+        var capsule = trunk.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.25f;
+        capsule.Height = 2.2f;
+        capsule.Direction = 1;
+        var body = trunk.AddComponent<Rigidbody>();
+        body.Mass = 0.2f;
+        Frames(2);
+
+        body.Velocity = new Vector3(-0.1f, 0f, -0.1f);
+        body.AngularVelocity = new Vector3(-0.4f, 0f, 0.3f);
+        Frames(600);
+
+        Assert.True(body.IsSleeping, $"still rolling at {body.Velocity} after ten seconds");
+        Assert.True(Vector3.Distance(new Vector3(10f, 0.25f, -12f), trunk.Transform.Position) < 2f, $"rolled to {trunk.Transform.Position}");
+    }
+
     [Fact]
     public void ChildCollider_OffsetAndTurned_BodyRestsOnTheChildShape()
     {
