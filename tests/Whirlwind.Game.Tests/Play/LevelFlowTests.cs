@@ -91,6 +91,54 @@ public sealed class LevelFlowTests : IDisposable
     }
 
     [Fact]
+    public void LeavingAWonLevel_EndsItAfterTheTransition_CamerasPropsWorldTornadoAndItemsInThatOrder()
+    {
+        var host = world.Start(4);
+        WinAtOnce(host);
+        host.ClearMessages();
+
+        Assert.True(host.Click("Win_GameOverWindow/Root/UIBtnBase"));
+        host.Run(0.5f);
+        Assert.DoesNotContain(nameof(PlayGameWindow), host.OpenWindows);
+        Assert.Empty(world.Flow(SendType.GameOver));
+        host.Run(2f);
+
+        var sends = host.Messages.Select(m => m.Type).Where(t => t is SendType.GameOver or SendType.UsePropOver).ToList();
+        Assert.Equal(SendType.GameOver, sends[0]);
+        Assert.Equal(PropMgr.Instance.propDic.Count, sends.Count(t => t == SendType.UsePropOver));
+        Assert.False(CameraMgr.Instance.m_camera!.Enabled);
+        Assert.False(WorldMgr.Instance.IsPause);
+        Assert.True(WorldMgr.Instance.mainUIWorldView!.go.ActiveSelf);
+        Assert.False(WorldMgr.Instance.worldView!.go.ActiveSelf);
+        Assert.Empty(Whirlwind.Level.ItemMgr.Instance.itemList);
+        Assert.Equal(5, LevelMgr.Instance.Level);
+    }
+
+    [Fact]
+    public void DecliningTheRevive_ThenRetrying_CostsTwoHearts_AndRestartsAfterTheTransition()
+    {
+        var host = world.Start(2);
+        LevelWorld.Timer.currentTime = 0.5f;
+        world.Tap(new Vector2(375, 400));
+        host.Run(1f);
+        Assert.Contains(nameof(ReviveWindow), host.OpenWindows);
+        var hearts = LevelMgr.Instance.HeartNum;
+        host.ClearMessages();
+
+        Assert.True(host.Click("Win_ReviveWindow/Root/Prop/UIClose/Img"));
+        Assert.Equal(hearts - 1, LevelMgr.Instance.HeartNum);
+        host.Run(0.5f);
+        Assert.True(host.Click("Win_ReviveWindow/Root/Hp/UIBtnBase"));
+        Assert.Equal(hearts - 2, LevelMgr.Instance.HeartNum);
+        host.Run(2.5f);
+
+        Assert.Equal(["GameRestart", "CheckPreProp"], world.Flow(FlowTypes));
+        Assert.DoesNotContain(nameof(ReviveWindow), host.OpenWindows);
+        Assert.Equal("03:00", LevelWorld.Timer.GetTime());
+        Assert.Equal(2, LevelMgr.Instance.Level);
+    }
+
+    [Fact]
     public void PlayThrough_SteeringToTheTaskItems_WinsTheLevel()
     {
         var host = world.Start(2);
@@ -327,6 +375,21 @@ public sealed class LevelFlowTests : IDisposable
         host.Run(1.5f);
         Assert.Equal(Engine.Mathematics.Color.White, LevelWorld.Timer.txtTime.Color);
         Assert.InRange(LevelWorld.Timer.currentTime, 268f, 269.9f);
+    }
+
+    /// <summary>Every task item reported swallowed at once; the level-won window is open when this returns.</summary>
+    private static void WinAtOnce(Whirlwind.Hosting.GameHost host)
+    {
+        foreach (var (name, count) in Whirlwind.Level.ItemMgr.Instance.GetTaskDic())
+        {
+            for (var i = 0; i < count; i++)
+            {
+                Send.SendMsg(SendType.FinishTask, name);
+            }
+        }
+
+        host.Run(3.5f);
+        Assert.Contains(nameof(GameOverWindow), host.OpenWindows);
     }
 
     [Fact]
