@@ -11,6 +11,7 @@ internal sealed class CommandLine
         usage: dotnet run --project src/Whirlwind [-- options]
 
           --help              show this text
+          --ads STATE         ready or unready: whether a rewarded advertisement can be shown (default ready)
           --headless          run without a window, with fixed 1/60 s frames
           --level N           play level N at once in the play window: press and drag for the joystick
           --autoplay          let the game play itself during a level (a demo; keys or mouse take over)
@@ -21,10 +22,14 @@ internal sealed class CommandLine
           --seed N            seed the random generator
           --sample NAME       show an engine sample instead of the game (smoke: renderer, particles, UI)
           --size WxH          window size in pixels (default 450x800)
-          --window NAME       open a level-end, prop or pause window with sample contents, or run the Freeze or Compass prop (developer aid)
+          --window NAME       open a level-end, prop, pause, settings or daily-reward window with sample contents, the
+                              placeholder advertisement, or run the Freeze or Compass prop (developer aid)
         """;
 
     public bool Help { get; private set; }
+
+    /// <summary>Whether a rewarded advertisement is ready.</summary>
+    public bool AdsReady { get; private set; } = true;
 
     public bool Headless { get; private set; }
 
@@ -76,6 +81,21 @@ internal sealed class CommandLine
             {
                 case "--help" or "-h" or "-?":
                     result.Help = true;
+                    break;
+                case "--ads":
+                    switch (Next())
+                    {
+                        case "ready":
+                            result.AdsReady = true;
+                            break;
+                        case "unready":
+                            result.AdsReady = false;
+                            break;
+                        default:
+                            error = "--ads needs ready or unready";
+                            return null;
+                    }
+
                     break;
                 case "--headless":
                     result.Headless = true;

@@ -40,6 +40,7 @@ internal static class Program
                 ScreenHeight = Screen.Height,
                 LogToFile = true,
                 Sample = options.Sample,
+                AdsReady = options.AdsReady,
             },
             afterReset: () =>
             {

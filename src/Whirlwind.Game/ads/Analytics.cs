@@ -1,32 +1,23 @@
+using Whirlwind.Marlune;
+using Whirlwind.Marlune.Bundles.Internal.Analytics;
+
 namespace Whirlwind.Ads;
 
 /// <summary>
-/// The level analytics the game hands to the studio's bundle. There is no analytics service on the desktop:
-/// the events are kept in order so the automation host and tests can read them, and logged.
+/// The four level events the game hands to the studio's bundle. The level is the level number as text; the game
+/// passes no progression parts, no custom fields and no merging.
 /// </summary>
 public static class Analytics
 {
-    private static readonly List<AnalyticsEvent> events = [];
+    /// <summary>The events the bundle received in this run, in order.</summary>
+    public static IReadOnlyList<AnalyticsEvent> Events => AnalyticsManager.Events;
 
-    static Analytics()
-    {
-        Engine.App.EngineLoop.AddReset(events.Clear);
-    }
+    public static void TrackGameStarted(string level) => AnalyticsManager.TrackGameStarted(level, null, null, null, false);
 
-    public static IReadOnlyList<AnalyticsEvent> Events => events;
-
-    public static void TrackGameStarted(string level) => Record(new AnalyticsEvent("game_started", level, null));
-
-    public static void TrackGameFinished(bool levelComplete, string level) => Record(new AnalyticsEvent("game_finished", level, levelComplete));
+    public static void TrackGameFinished(bool levelComplete, string level) => AnalyticsManager.TrackGameFinished(levelComplete, level, null, null, null, false);
 
     /// <summary>Counts one more completed level.</summary>
-    public static void LevelTotalEvent() => Record(new AnalyticsEvent("level_Total_Count", null, null));
+    public static void LevelTotalEvent() => SDKBundle.LevelTotalEvent();
 
-    public static void GameFailed(string level) => Record(new AnalyticsEvent("game_failed", level, null));
-
-    private static void Record(AnalyticsEvent e)
-    {
-        events.Add(e);
-        Engine.Logging.Log.Info($"analytics: {e.Name}{(e.Level != null ? " level " + e.Level : "")}{(e.LevelComplete is { } c ? " complete " + c : "")}");
-    }
+    public static void GameFailed(string level) => SDKBundle.GameFailed(level, null, null, null, false);
 }

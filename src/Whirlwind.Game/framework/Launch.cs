@@ -88,6 +88,7 @@ public sealed class Launch : SingletonComponent<Launch>
         LanguageMgr.Instance.Init();
         ObjectPool.Instance.Init();
         _ = BattleMgr.Instance;
+        GradeMgr.Instance.Init();
         CurrencyMgr.Instance.Init();
         CameraMgr.Instance.InitMsg();
         CameraMgr.Instance.InitCamera();
@@ -95,8 +96,10 @@ public sealed class Launch : SingletonComponent<Launch>
         PropMgr.Instance.Init();
         FxMgr.Instance.InitMsg();
         LevelMgr.Instance.Init();
+        ScoreMgr.Instance.Init();
         WorldMgr.Instance.Init();
         TaskMgr.Instance.Init();
+        SignMgr.Instance.Init();
         PlayerMgr.Instance.InitMsg();
         PlayerMgr.Instance.InitPlayer();
         ItemMgr.Instance.Init();

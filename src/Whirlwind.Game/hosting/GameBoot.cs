@@ -48,6 +48,7 @@ public static class GameBoot
             store.Save();
         }
 
+        Marlune.AdManager.ReadyAtStart = options.AdsReady;
         LanguageMgr.DeviceLanguage = Enum.TryParse<SystemLanguage>(options.SystemLanguage, ignoreCase: true, out var lang) ? lang : SystemLanguage.English;
 
         // Progress reaches the disk when the game loses focus and when it quits, as on the phone.
@@ -69,7 +70,8 @@ public static class GameBoot
         }
 
         DeleteThrowawayPreferences();
-        throwawayPreferences = Path.Combine(Path.GetTempPath(), $"whirlwind-{Guid.NewGuid():N}.json");
+        // A folder of its own, since files the game keeps beside its preferences (analytics) go with it.
+        throwawayPreferences = Path.Combine(Path.GetTempPath(), $"whirlwind-{Guid.NewGuid():N}", Preferences.DefaultFileName);
         return throwawayPreferences;
     }
 
@@ -80,7 +82,7 @@ public static class GameBoot
             return;
         }
 
-        foreach (var path in new[] { throwawayPreferences, throwawayPreferences + ".tmp" })
+        foreach (var path in new[] { throwawayPreferences, throwawayPreferences + ".tmp", Path.Combine(Path.GetDirectoryName(throwawayPreferences)!, Marlune.Bundles.Internal.Analytics.AnalyticsManager.FileName) })
         {
             try
             {
@@ -93,6 +95,15 @@ public static class GameBoot
             catch (UnauthorizedAccessException)
             {
             }
+        }
+
+        try
+        {
+            Directory.Delete(Path.GetDirectoryName(throwawayPreferences)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Not empty or still in use; the temporary folder is cleared in time anyway.
         }
     }
 }

@@ -211,6 +211,22 @@ public sealed class GameHost : IDisposable
         set => Play.AutoPlayMgr.Instance.Enabled = value;
     }
 
+    /// <summary>Whether a rewarded advertisement is ready; settable to try the game with and without one.</summary>
+    public bool AdReady
+    {
+        get => Marlune.AdManager.Instance.rewardReady;
+        set => Marlune.AdManager.Instance.rewardReady = value;
+    }
+
+    /// <summary>Whether a rewarded advertisement is on screen.</summary>
+    public bool AdShowing => Marlune.AdManager.Instance.Showing != null;
+
+    /// <summary>The advertisement on screen plays to its end (its reward follows 0.1 s later); false when none shows.</summary>
+    public bool FinishAd() => Marlune.AdManager.Instance.FinishAd();
+
+    /// <summary>The advertisement on screen is closed before its end, earning nothing; false when none shows.</summary>
+    public bool CloseAd() => Marlune.AdManager.Instance.CloseAd();
+
     /// <summary>The window loses focus, as when the player switches away: the game saves its progress.</summary>
     public void LoseFocus() => EngineLoop.SetFocus(false);
 

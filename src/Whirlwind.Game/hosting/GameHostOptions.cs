@@ -38,4 +38,7 @@ public sealed class GameHostOptions
 
     /// <summary>Write the log to a file beside the preferences.</summary>
     public bool LogToFile { get; init; }
+
+    /// <summary>Whether a rewarded advertisement is ready when the game starts (the launcher's --ads).</summary>
+    public bool AdsReady { get; init; } = true;
 }

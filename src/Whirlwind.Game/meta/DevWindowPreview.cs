@@ -1,8 +1,10 @@
 using System.Collections;
+using Whirlwind.Ads;
 using Whirlwind.Engine.Logging;
 using Whirlwind.Engine.Routines;
 using Whirlwind.Framework;
 using Whirlwind.Play;
+using Whirlwind.Tables;
 using Whirlwind.UI;
 
 namespace Whirlwind.Meta;
@@ -13,7 +15,7 @@ namespace Whirlwind.Meta;
 /// </summary>
 public static class DevWindowPreview
 {
-    public static readonly string[] Names = ["GameOverWindow", "GameOverWindow:coin", "ReviveWindow", "HeartPanel", "PrePropWindow", "PrePropWindow:chosen", "BonusWindow", "PropRunning", "PauseWindow", "Freeze", "Compass", "TaskTip"];
+    public static readonly string[] Names = ["GameOverWindow", "GameOverWindow:coin", "ReviveWindow", "HeartPanel", "PrePropWindow", "PrePropWindow:chosen", "BonusWindow", "PropRunning", "PauseWindow", "Freeze", "Compass", "TaskTip", "SettingWindow", "SignWindow", "RewardAdWindow"];
 
     /// <summary>Opens the window a few frames in, after the start-up and a developer level start have run.</summary>
     public static void OpenOnFirstFrames(string name) => CoDelegator.RunRoutine(OpenLater(name));
@@ -63,6 +65,23 @@ public static class DevWindowPreview
             case "Freeze" or "Compass":
                 // The play window as it looks with that prop running: frost and an icy bar, or pointers at the task items.
                 PropMgr.Instance.GetPropInfo(name == "Freeze" ? PropType.Freeze : PropType.Compass)?.UseProp(true);
+                break;
+            case "SettingWindow":
+                WindowMgr.Instance.OpenWindow<SettingWindow>();
+                break;
+            case "SignWindow":
+                // The game never loads the sign-in table; the preview does, to show the days.
+                if (RefSign.cacheMap.Count == 0)
+                {
+                    BaseRefDataMgr<RefDataMgr>.LoadGeneric(RefSign.cacheMap);
+                    SignMgr.Instance.Init();
+                }
+
+                WindowMgr.Instance.OpenWindow<SignWindow>();
+                break;
+            case "RewardAdWindow":
+                // Asked for the way the game asks; with --ads unready this shows the refusal instead.
+                MyAdManager.Instance.ShowRewardAD(AdType.BuyProp, null, null);
                 break;
             default:
                 Log.Warning("no preview for window " + name);

@@ -1,3 +1,4 @@
+using Whirlwind.Ads;
 using Whirlwind.Engine.Scene;
 using Whirlwind.Engine.Ui;
 using Whirlwind.Framework;
@@ -55,7 +56,7 @@ public sealed class RevivePropPanel
         ReviveSuccess();
     }
 
-    /// <summary>No advertisement can be shown in this build, so the player is told and nothing is granted.</summary>
+    /// <summary>A rewarded advertisement; watching it to the end revives. With none ready the player is told so.</summary>
     public void OnFreeClick()
     {
         if (!IsLive)
@@ -63,7 +64,7 @@ public sealed class RevivePropPanel
             return;
         }
 
-        MRMsgTipWindow.Instance?.ShowTip("Not AD Ready!");
+        MyAdManager.Instance.ShowRewardAD(AdType.Revive, ReviveSuccess, null);
     }
 
     public void OnCloseClick()

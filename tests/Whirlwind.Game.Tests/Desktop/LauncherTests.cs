@@ -67,6 +67,8 @@ public sealed class LauncherTests
     [InlineData("--frames", "many")]
     [InlineData("--size", "10x10")]
     [InlineData("--bogus")]
+    [InlineData("--ads", "maybe")]
+    [InlineData("--ads")]
     [InlineData("--window", "NoSuchWindow")]
     public void BadOptions_ExitWithUsageError(params string[] args)
     {

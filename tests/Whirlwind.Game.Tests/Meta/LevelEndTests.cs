@@ -110,6 +110,40 @@ public sealed class LevelEndTests : PropWorld
         Assert.True(Won.animation.IsPlaying("Star_2"), "the idle shine follows the stars' entrance");
     }
 
+    [Fact]
+    public void ReviveByAdvertisement_WatchedToTheEnd_GivesTheTimeOnce_AndCostsNoGold()
+    {
+        Start(12);
+        var time = Sent(SendType.AddTime);
+        Lose();
+        Assert.True(Click("Win_ReviveWindow/Root/Prop/Btn_AD"));
+        Assert.True(Host.AdShowing);
+        Assert.Empty(time);
+
+        Assert.True(Host.FinishAd());
+        Host.Run(0.5f);
+        Assert.Equal([[(object)RevivePropPanel.ReviveTime, false]], time);
+        Assert.False(IsOpen(nameof(ReviveWindow)));
+        Assert.False(Host.FinishAd());
+        Host.Run(1f);
+        Assert.Single(time);
+        Assert.Equal(2000, Gold);
+    }
+
+    [Fact]
+    public void ReviveByAdvertisement_ClosedEarly_LeavesTheOfferOpen()
+    {
+        Start(12);
+        var time = Sent(SendType.AddTime);
+        Lose();
+        Assert.True(Click("Win_ReviveWindow/Root/Prop/Btn_AD"));
+        Host.Run(1f);
+        Assert.True(Host.CloseAd());
+        Host.Run(Marlune.AdManager.AdLength + 1f);
+        Assert.Empty(time);
+        Assert.True(IsOpen(nameof(ReviveWindow)));
+    }
+
     [Theory]
     [InlineData(RevivePropPanel.Price, true)]
     [InlineData(RevivePropPanel.Price - 1, false)]
@@ -136,6 +170,7 @@ public sealed class LevelEndTests : PropWorld
     public void ReviveByAdvertisement_WithNoAdvertisement_SaysSoAndGrantsNothing()
     {
         Start(12);
+        Host.AdReady = false;
         var time = Sent(SendType.AddTime);
         Lose();
         Assert.True(Click("Win_ReviveWindow/Root/Prop/Btn_AD"));
