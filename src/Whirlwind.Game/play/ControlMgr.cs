@@ -89,7 +89,7 @@ public sealed class ControlMgr : Singleton<ControlMgr>
 
     /// <summary>
     /// A tornado is in play and nothing stands over the level: the world is not paused, the tween clock runs and no
-    /// window other than the play window (or a passing tip) is open.
+    /// window other than the play window, fully opened, (or a passing tip) is open.
     /// </summary>
     public static bool IsLevelInPlay()
     {
@@ -106,7 +106,13 @@ public sealed class ControlMgr : Singleton<ControlMgr>
         var windows = WindowMgr.Instance;
         foreach (var name in windows.openList)
         {
-            if (name == PLAY_WINDOW || windows.GetWindow(name) is not { } window || window.windowInfo.windowType == WindowType.Tips)
+            if (windows.GetWindow(name) is not { } window || window.windowInfo.windowType == WindowType.Tips)
+            {
+                continue;
+            }
+
+            // The play window takes touches once it has opened, and only then sets its countdown going on a press.
+            if (name == PLAY_WINDOW && window.tweener == null)
             {
                 continue;
             }

@@ -283,6 +283,19 @@ public sealed class DesktopControlsTests : IDisposable
     }
 
     [Fact]
+    public void KeysHeldFromTheLevelStart_StartTheCountdownOnceThePlayWindowHasOpened()
+    {
+        using var host = GameHost.Start(new GameHostOptions { ResourceRoot = content.Root });
+        host.KeyDown(Key.Left);
+        host.StartLevel(2);
+        host.Run(3f);
+
+        var clock = PlayGameWindow.Instance!.gameTimeProxy!;
+        Assert.True(clock.currentTime < clock.totalTime - 1f, $"the countdown shows {clock.currentTime} of {clock.totalTime}");
+        Assert.True(PlayerMgr.Instance.playerView!.Tran.Position.X < -2f);
+    }
+
+    [Fact]
     public void Keys_OutsideALevel_SteerNothing()
     {
         using var host = GameHost.Start(new GameHostOptions { ResourceRoot = content.Root });
@@ -294,6 +307,10 @@ public sealed class DesktopControlsTests : IDisposable
 
         host.StartLevel(1);
         host.Step(2);
+        Assert.Empty(rec.Sent);
+
+        // Once the play window has opened, the keys held all along take the tornado.
+        host.Run(0.5f);
         Assert.Equal([SendType.CtrlDown, SendType.CtrlDrag], rec.Sent.Select(s => s.Type));
 
         // The level ends: the tornado is let go and nothing steers until the next level.
