@@ -50,6 +50,8 @@ internal static class Program
                 }
             });
 
+            Whirlwind.Play.AutoPlayMgr.Instance.Enabled = options.Autoplay;
+
             // The game opens on the main menu (level 1 starts by itself); --level goes straight into a level.
             if (options.Level > 0)
             {
