@@ -49,13 +49,11 @@ public sealed class CoinUIProxy : Component
     }
 
     /// <summary>A screen point (pixels, origin bottom-left) in the canvas's own units, relative to its pivot.</summary>
-    public Vector2 ScreenToCanvas(Vector2 screenPoint) => ScreenToCanvas(parentCanvas, screenPoint);
-
-    internal static Vector2 ScreenToCanvas(Canvas? canvas, Vector2 screenPoint)
+    public Vector2 ScreenToCanvas(Vector2 screenPoint)
     {
         var vx = screenPoint.X / MathF.Max(1f, Screen.Width);
         var vy = screenPoint.Y / MathF.Max(1f, Screen.Height);
-        if (canvas?.RectTransform is not { } rt)
+        if (CanvasRect is not { } rt)
         {
             return Vector2.Zero;
         }
@@ -63,6 +61,12 @@ public sealed class CoinUIProxy : Component
         var size = rt.Rect.Size;
         return new Vector2((vx * size.X) - (size.X * rt.Pivot.X), (vy * size.Y) - (size.Y * rt.Pivot.Y));
     }
+
+    /// <summary>
+    /// Where the images are made and what canvas space is measured on: the canvas when one is set, else the proxy's
+    /// own full-window rectangle (a canvas nested in a window would lay itself out as a second screen).
+    /// </summary>
+    public RectTransform? CanvasRect => parentCanvas?.RectTransform ?? SceneObject.RectTransform;
 
     protected override void Awake()
     {
@@ -102,12 +106,12 @@ public sealed class CoinUIProxy : Component
 
     private SceneObject? MakeCoin(Vector2 spawn)
     {
-        if (coinPrefab == null || parentCanvas == null)
+        if (coinPrefab == null || CanvasRect == null)
         {
             return null;
         }
 
-        var coin = Util.Instantiate(coinPrefab, parentCanvas.Transform);
+        var coin = Util.Instantiate(coinPrefab, CanvasRect);
         if (coin?.RectTransform is not { } rt)
         {
             return null;

@@ -16,7 +16,7 @@ namespace Whirlwind.Meta;
 /// </summary>
 public static class DevWindowPreview
 {
-    public static readonly string[] Names = ["GameOverWindow", "GameOverWindow:coin", "ReviveWindow", "HeartPanel", "PrePropWindow", "PrePropWindow:chosen", "BonusWindow", "PropRunning", "PauseWindow", "Freeze", "Compass", "TaskTip", "SettingWindow", "SignWindow", "RewardAdWindow", "StarChestWindow", "StarChestWindow:level", "GiftOpenWindow", "GiftOpenWindow:level", "RefillLivesWindow", "FreeLivesWindow", "MagentWindow", "MagentWindow:poor", "GoldMineWindow"];
+    public static readonly string[] Names = ["GameOverWindow", "GameOverWindow:coin", "ReviveWindow", "HeartPanel", "PrePropWindow", "PrePropWindow:chosen", "BonusWindow", "PropRunning", "PauseWindow", "Freeze", "Compass", "TaskTip", "SettingWindow", "SignWindow", "RewardAdWindow", "StarChestWindow", "StarChestWindow:level", "GiftOpenWindow", "GiftOpenWindow:level", "RefillLivesWindow", "FreeLivesWindow", "MagentWindow", "MagentWindow:poor", "GoldMineWindow", "Payout"];
 
     /// <summary>Opens the window a few frames in, after the start-up and a developer level start have run.</summary>
     public static void OpenOnFirstFrames(string name) => CoDelegator.RunRoutine(OpenLater(name));
@@ -121,6 +121,14 @@ public static class DevWindowPreview
                 break;
             case "GoldMineWindow":
                 WindowMgr.Instance.OpenWindow<GoldMineWindow>();
+                break;
+            case "Payout":
+                // A won level's return to the menu: 100 coins and 3 stars fly in over the covered menu.
+                WindowMgr.Instance.CloseWindow<PlayGameWindow>();
+                MainWindow.Instance?.OpenWin(true);
+                WindowMgr.Instance.OpenWindow<TopDataWindow>();
+                TopDataWindow.Instance?.SetNoInput(true);
+                TopDataWindow.Instance?.AddGold(100, 3);
                 break;
             default:
                 Log.Warning("no preview for window " + name);

@@ -39,6 +39,12 @@ public sealed class StarUIProxy : Component
         SoundMgr.Instance.PlaySound("Task", 1f);
     }
 
+    /// <summary>
+    /// Where the images are made and what canvas space is measured on: the canvas when one is set, else the proxy's
+    /// own full-window rectangle (a canvas nested in a window would lay itself out as a second screen).
+    /// </summary>
+    public RectTransform? CanvasRect => parentCanvas?.RectTransform ?? SceneObject.RectTransform;
+
     protected override void Awake()
     {
         txtCount ??= Util.GetChildControl<Label>(SceneObject, "txtGold");
@@ -73,12 +79,12 @@ public sealed class StarUIProxy : Component
 
     private SceneObject? MakeStar()
     {
-        if (starPrefab == null || parentCanvas == null)
+        if (starPrefab == null || CanvasRect == null)
         {
             return null;
         }
 
-        var star = Util.Instantiate(starPrefab, parentCanvas.Transform);
+        var star = Util.Instantiate(starPrefab, CanvasRect);
         if (star?.RectTransform is not { } rt)
         {
             return null;

@@ -126,9 +126,11 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
     }
 
     /// <summary>The coins of the level just won fly to the gold counter; the gold is credited when they have landed.</summary>
-    public void AddGold(int starCount)
+    public void AddGold(int starCount) => AddGold(ItemMgr.Instance.GetGainCoin(), starCount);
+
+    /// <summary>The payout of <paramref name="coins"/> gold and <paramref name="starCount"/> stars (the developer preview names its own amounts).</summary>
+    internal void AddGold(int coins, int starCount)
     {
-        var coins = ItemMgr.Instance.GetGainCoin();
         void Landed()
         {
             CurrencyMgr.Instance.Gold += coins;
