@@ -17,9 +17,6 @@ public static class DevLevelStarter
 
     static DevLevelStarter() => EngineLoop.AddReset(Reset);
 
-    /// <summary>Whether a level was started and has not ended yet.</summary>
-    public static bool LevelInPlay => levelInPlay;
-
     /// <summary>Starts level <paramref name="n"/> on the first frame, once the game's start-up has run (0: the player's level).</summary>
     public static void StartOnFirstFrame(int n) => CoDelegator.RunRoutine(StartAfterStartUp(n));
 

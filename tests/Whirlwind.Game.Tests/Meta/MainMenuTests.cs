@@ -181,6 +181,19 @@ public sealed class MainMenuTests : PropWorld
     }
 
     [Theory]
+    [InlineData("Win_TopDataWindow/Root/IncomeBg (1)", "RefillLivesWindow")]
+    [InlineData("Win_TopDataWindow/Root/BtnPause", nameof(SettingWindow))]
+    public void TopBarButtons_OverTheMenu_OpenTheirWindowsWithAClick(string button, string window)
+    {
+        MenuAt(3);
+        var sounds = SoundsFromNow();
+        Assert.True(Host.Click(button));
+        Host.Run(0.5f);
+        Assert.True(IsOpen(window));
+        Assert.Contains("Button_Click", sounds());
+    }
+
+    [Theory]
     [InlineData(5, 0f, "FULL")]
     [InlineData(4, 75f, "01:15")]
     public void TopBar_ShowsFullHearts_OrTheRecoveryTime(int hearts, float recovery, string text)
