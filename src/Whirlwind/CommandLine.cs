@@ -14,6 +14,7 @@ internal sealed class CommandLine
           --ads STATE         ready or unready: whether a rewarded advertisement can be shown (default ready)
           --headless          run without a window, with fixed 1/60 s frames
           --level N           play level N at once in the play window: press and drag for the joystick
+          --autoplay          let the game play itself during a level (a demo; keys or mouse take over)
           --frames N          stop after N frames
           --prefs PATH        keep progress in this file instead of the default
           --reset             start with empty progress
@@ -21,8 +22,9 @@ internal sealed class CommandLine
           --seed N            seed the random generator
           --sample NAME       show an engine sample instead of the game (smoke: renderer, particles, UI)
           --size WxH          window size in pixels (default 450x800)
-          --window NAME       open a level-end, prop, pause, settings, daily-reward or chest window with sample contents, the
-                              placeholder advertisement, or run the Freeze or Compass prop (developer aid)
+          --window NAME       open a level-end, prop, pause, settings, daily-reward, hearts refill, prop purchase,
+                              Coin level start or chest window with sample contents, the placeholder advertisement, or
+                              run the Freeze or Compass prop (developer aid)
         """;
 
     public bool Help { get; private set; }
@@ -31,6 +33,9 @@ internal sealed class CommandLine
     public bool AdsReady { get; private set; } = true;
 
     public bool Headless { get; private set; }
+
+    /// <summary>A bot plays the levels.</summary>
+    public bool Autoplay { get; private set; }
 
     public int Frames { get; private set; }
 
@@ -95,6 +100,9 @@ internal sealed class CommandLine
                     break;
                 case "--headless":
                     result.Headless = true;
+                    break;
+                case "--autoplay":
+                    result.Autoplay = true;
                     break;
                 case "--reset":
                     result.Reset = true;

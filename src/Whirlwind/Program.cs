@@ -50,6 +50,8 @@ internal static class Program
                 }
             });
 
+            Whirlwind.Play.AutoPlayMgr.Instance.Enabled = options.Autoplay;
+
             // Until the main menu exists, a player in the window goes straight into the level they are on.
             if (options.Level > 0 || (backend.HasWindow && options.Sample == null))
             {

@@ -25,6 +25,8 @@ internal static class EngineModules
         // Canvases fit the screen before the pointer's events are raycast against them.
         EngineLoop.AddSystem(FramePhase.Input, Ui.UiRegistry.RefreshCanvases, Ui.UiRegistry.Reset);
         EngineLoop.AddSystem(FramePhase.Input, Input.PointerInput.Dispatch, Input.PointerInput.Reset);
+        EngineLoop.AddSystem(FramePhase.Input, Input.KeyboardInput.Dispatch, Input.KeyboardInput.Reset);
+        EngineLoop.AddSystem(FramePhase.Input, Input.GamepadInput.Dispatch, Input.GamepadInput.Reset);
         EngineLoop.AddSystem(FramePhase.Audio, Audio.AudioSystem.Update, Audio.AudioSystem.Reset);
         EngineLoop.AddSystem(FramePhase.EndOfFrame, Storage.Preferences.SaveIfQuitting, Storage.Preferences.Reset);
         EngineLoop.AddSystem(FramePhase.Tweens, Tweening.Tweens.FrameStep, Tweening.Tweens.Reset);

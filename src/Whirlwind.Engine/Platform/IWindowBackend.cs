@@ -16,7 +16,8 @@ public interface IWindowBackend : IDisposable
     int RefreshRate { get; }
 
     /// <summary>
-    /// Polls the window's events: pushes pointer events to <see cref="Input.PointerInput"/>, focus changes to the loop,
+    /// Polls the window's events: pushes pointer events to <see cref="Input.PointerInput"/>, key and gamepad changes to
+    /// <see cref="Input.KeyboardInput"/> and <see cref="Input.GamepadInput"/>, focus changes to the loop,
     /// updates <see cref="Screen"/> on resize, and returns the real seconds since the previous frame.
     /// </summary>
     float BeginFrame();

@@ -55,6 +55,9 @@ public sealed class Launch : SingletonComponent<Launch>
 
     protected override void Update()
     {
+        // Keys, stick and the autoplay bot steer before the tornado moves; they also run while the world is paused.
+        ControlMgr.Instance.Update();
+
         if (WorldMgr.Instance.IsPause)
         {
             return;
@@ -102,6 +105,7 @@ public sealed class Launch : SingletonComponent<Launch>
         PlayerMgr.Instance.InitPlayer();
         ItemMgr.Instance.Init();
         SettingsMgr.Instance.Init();
+        ControlMgr.Instance.Init();
         GameStateMgr.Instance.SwitchState(GameState.Main);
     }
 

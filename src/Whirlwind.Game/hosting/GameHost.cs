@@ -183,6 +183,34 @@ public sealed class GameHost : IDisposable
         Play.DevLevelStarter.StartLevel(n);
     }
 
+    /// <summary>Presses a key; it reaches the game next frame and stays down until <see cref="KeyUp"/>.</summary>
+    public void KeyDown(Key key) => KeyboardInput.Press(key);
+
+    /// <summary>Releases a key pressed with <see cref="KeyDown"/>; it reaches the game next frame.</summary>
+    public void KeyUp(Key key) => KeyboardInput.Release(key);
+
+    /// <summary>
+    /// Tilts the first gamepad's left stick (each axis −1..1, x right, y up) and holds it there; (0, 0) lets it go.
+    /// It reaches the game next frame; the game ignores tilts inside its dead zone.
+    /// </summary>
+    public void GamepadStick(float x, float y) => GamepadInput.SetLeftStick(new Vector2(x, y));
+
+    /// <summary>Presses a button of the first gamepad (for example <see cref="GamepadButton.Start"/>); it reaches the game next frame.</summary>
+    public void GamepadButtonDown(GamepadButton button) => GamepadInput.PushButton(button, true);
+
+    /// <summary>Releases a button pressed with <see cref="GamepadButtonDown"/>.</summary>
+    public void GamepadButtonUp(GamepadButton button) => GamepadInput.PushButton(button, false);
+
+    /// <summary>
+    /// The game plays itself: during a level a bot steers the tornado through the same control messages as a
+    /// player, and does nothing outside a level or while someone else steers. Off when a game starts.
+    /// </summary>
+    public bool Autoplay
+    {
+        get => Play.AutoPlayMgr.Instance.Enabled;
+        set => Play.AutoPlayMgr.Instance.Enabled = value;
+    }
+
     /// <summary>Whether a rewarded advertisement is ready; settable to try the game with and without one.</summary>
     public bool AdReady
     {

@@ -4,6 +4,7 @@ using Whirlwind.Engine.Logging;
 using Whirlwind.Engine.Routines;
 using Whirlwind.Framework;
 using Whirlwind.Play;
+using Whirlwind.Shop;
 using Whirlwind.Tables;
 using Whirlwind.UI;
 
@@ -15,7 +16,7 @@ namespace Whirlwind.Meta;
 /// </summary>
 public static class DevWindowPreview
 {
-    public static readonly string[] Names = ["GameOverWindow", "GameOverWindow:coin", "ReviveWindow", "HeartPanel", "PrePropWindow", "PrePropWindow:chosen", "BonusWindow", "PropRunning", "PauseWindow", "Freeze", "Compass", "TaskTip", "SettingWindow", "SignWindow", "RewardAdWindow", "StarChestWindow", "StarChestWindow:level", "GiftOpenWindow", "GiftOpenWindow:level"];
+    public static readonly string[] Names = ["GameOverWindow", "GameOverWindow:coin", "ReviveWindow", "HeartPanel", "PrePropWindow", "PrePropWindow:chosen", "BonusWindow", "PropRunning", "PauseWindow", "Freeze", "Compass", "TaskTip", "SettingWindow", "SignWindow", "RewardAdWindow", "RefillLivesWindow", "FreeLivesWindow", "MagentWindow", "MagentWindow:poor", "GoldMineWindow", "StarChestWindow", "StarChestWindow:level", "GiftOpenWindow", "GiftOpenWindow:level"];
 
     /// <summary>Opens the window a few frames in, after the start-up and a developer level start have run.</summary>
     public static void OpenOnFirstFrames(string name) => CoDelegator.RunRoutine(OpenLater(name));
@@ -82,6 +83,33 @@ public static class DevWindowPreview
             case "RewardAdWindow":
                 // Asked for the way the game asks; with --ads unready this shows the refusal instead.
                 MyAdManager.Instance.ShowRewardAD(AdType.BuyProp, null, null);
+                break;
+            case "RefillLivesWindow":
+                LevelMgr.Instance.HeartNum = 2;
+                WindowMgr.Instance.OpenWindow<RefillLivesWindow>();
+                break;
+            case "FreeLivesWindow":
+                // Enough saved hearts to show a full grid, with hearts to spare for claims.
+                LevelMgr.Instance.HeartNum = 1;
+                LevelMgr.Instance.SaveHeartNum = 5;
+                WindowMgr.Instance.OpenWindow<RefillLivesWindow>();
+                WindowMgr.Instance.OpenWindow<FreeLivesWindow>();
+                break;
+            case "MagentWindow" or "MagentWindow:poor":
+                // The Magnet on offer, with gold to buy it or (":poor") one short of its price.
+                if (PropMgr.Instance.GetPropInfo(PropType.Magnet) is { } offer)
+                {
+                    if (name.EndsWith(":poor", StringComparison.Ordinal))
+                    {
+                        CurrencyMgr.Instance.Gold = offer.refProp.Price - 1;
+                    }
+
+                    MagentWindow.Instance?.OpenWin(offer);
+                }
+
+                break;
+            case "GoldMineWindow":
+                WindowMgr.Instance.OpenWindow<GoldMineWindow>();
                 break;
             case "StarChestWindow" or "StarChestWindow:level":
                 if (TreasureMgr.Instance.GetTreasureInfo(name == "StarChestWindow" ? TreasureType.Star : TreasureType.Level) is { } chest)

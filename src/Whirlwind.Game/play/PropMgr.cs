@@ -44,8 +44,8 @@ public sealed class PropMgr : Singleton<PropMgr>
         }
     }
 
-    /// <summary>Offers more of a prop the player has run out of. Until the shop window ships, the window manager logs that it is missing.</summary>
-    public static void OpenBuyWindow(PropInfo info) => WindowMgr.Instance.OpenWindow("MagentWindow");
+    /// <summary>Offers more of a prop the player has run out of, in the prop purchase window.</summary>
+    public static void OpenBuyWindow(PropInfo info) => Shop.MagentWindow.Instance?.OpenWin(info);
 
     public List<PropType> GetUnlockProps() => [.. propDic.Values.Where(i => i.IsUnlock()).Select(i => i.PropType)];
 

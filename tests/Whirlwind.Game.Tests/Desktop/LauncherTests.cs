@@ -46,6 +46,23 @@ public sealed class LauncherTests
         }
     }
 
+    [Fact]
+    public void Autoplay_OnALevel_RunsHeadlessAndExitsCleanly()
+    {
+        var prefs = Path.Combine(Path.GetTempPath(), $"whirlwind-launch-{Guid.NewGuid():N}.json");
+        try
+        {
+            var (code, output, err) = Run("--headless", "--level", "1", "--autoplay", "--frames", "600", "--prefs", prefs);
+            Assert.True(code == 0, $"exit {code}\n{output}\n{err}");
+            var errors = (output + err).Split('\n').Where(l => l.StartsWith("[Error]", StringComparison.Ordinal));
+            Assert.All(errors, e => Assert.Contains("Window", e, StringComparison.Ordinal));
+        }
+        finally
+        {
+            File.Delete(prefs);
+        }
+    }
+
     [Theory]
     [InlineData("--frames", "many")]
     [InlineData("--size", "10x10")]
@@ -65,7 +82,7 @@ public sealed class LauncherTests
     {
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--headless", "--frames", "--prefs", "--reset", "--screenshot" })
+        foreach (var option in new[] { "--headless", "--frames", "--prefs", "--reset", "--screenshot", "--autoplay" })
         {
             Assert.Contains(option, output, StringComparison.Ordinal);
         }

@@ -240,7 +240,7 @@ public sealed class LevelEndTests : PropWorld
         Assert.Equal(0, Hearts);
         Assert.True(IsOpen(nameof(ReviveWindow)));
         Assert.True(Revive.heartPanel!.go.ActiveSelf);
-        Assert.Contains(Host.Log, e => e.Message.Contains("RefillLivesWindow", StringComparison.Ordinal));
+        Assert.True(IsOpen("RefillLivesWindow"));
     }
 
     [Fact]

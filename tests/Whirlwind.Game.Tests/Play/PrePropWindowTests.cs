@@ -75,7 +75,7 @@ public sealed class PrePropWindowTests : PropWorld
     }
 
     [Fact]
-    public void EmptySlot_AsksForTheShop_WhichIsNotThereYet_AndChoosesNothing()
+    public void EmptySlot_OpensThePurchase_AndChoosesNothing()
     {
         Prop(PropType.Chrono).Prop = 0;
         Open(12);
@@ -83,7 +83,7 @@ public sealed class PrePropWindowTests : PropWorld
         var sounds = SoundsFromNow();
         Assert.True(Host.Click(Slots + "UICube_2/btnClick"));
         Assert.Empty(PropMgr.Instance.prePropList);
-        Assert.Contains(Host.Log, e => e.Message.Contains("MagentWindow", StringComparison.Ordinal));
+        Assert.True(WindowMgr.Instance.IsOpen("MagentWindow"));
         Assert.Contains("Button_Click", sounds());
 
         // Stock bought elsewhere shows at once.

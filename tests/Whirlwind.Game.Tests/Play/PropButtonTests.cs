@@ -86,7 +86,7 @@ public sealed class PropButtonTests : PropWorld
     }
 
     [Fact]
-    public void EmptyStock_AsksForTheShop_AndUsesNothing()
+    public void EmptyStock_OpensThePurchase_AndUsesNothing()
     {
         Prop(PropType.Bigger).Prop = 0;
         Start(12);
@@ -96,7 +96,7 @@ public sealed class PropButtonTests : PropWorld
         Assert.True(Host.Click(PathOf(PropType.Bigger)));
         Assert.Empty(used);
         Assert.Equal(["Button_Click"], sounds());
-        Assert.Contains(Host.Log, e => e.Message.Contains("MagentWindow", StringComparison.Ordinal));
+        Assert.True(WindowMgr.Instance.IsOpen("MagentWindow"));
     }
 
     [Fact]
@@ -106,10 +106,9 @@ public sealed class PropButtonTests : PropWorld
         Start(12);
         Assert.True(Host.Click(PathOf(PropType.Bigger)));
         var sounds = SoundsFromNow();
-        var before = Host.Log.Count;
         Assert.True(Host.Click(PathOf(PropType.Bigger)));
         Assert.Empty(sounds());
-        Assert.DoesNotContain(Host.Log.Skip(before), e => e.Message.Contains("MagentWindow", StringComparison.Ordinal));
+        Assert.False(WindowMgr.Instance.IsOpen("MagentWindow"));
     }
 
     [Fact]

@@ -5,12 +5,13 @@ using Whirlwind.Engine.App;
 using Whirlwind.Engine.Input;
 using Whirlwind.Engine.Rendering;
 using Whirlwind.Engine.Timing;
+using GamepadButton = Whirlwind.Engine.Input.GamepadButton;
 using RL = Raylib_cs.Raylib;
 
 namespace Whirlwind.Engine.Platform.Raylib;
 
 /// <summary>
-/// A real desktop window drawn through Raylib: polls the window and the mouse, draws every enabled camera by depth and
+/// A real desktop window drawn through Raylib: polls the window, the mouse, the keyboard and the first gamepad, draws every enabled camera by depth and
 /// then the UI, and holds the frame rate to the smaller of 60 and the display's refresh rate. One at a time per process.
 /// </summary>
 public sealed unsafe class RaylibWindowBackend : IWindowBackend
@@ -21,6 +22,27 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
     private readonly RaylibTextures textures = new();
     private readonly RaylibPainter2D painter;
     private readonly RaylibSceneRenderer scene;
+    private static readonly (Key Key, KeyboardKey Native)[] KeyMap = BuildKeyMap();
+
+    private static readonly (GamepadButton Button, Raylib_cs.GamepadButton Native)[] PadMap =
+    [
+        (GamepadButton.South, Raylib_cs.GamepadButton.RightFaceDown),
+        (GamepadButton.East, Raylib_cs.GamepadButton.RightFaceRight),
+        (GamepadButton.West, Raylib_cs.GamepadButton.RightFaceLeft),
+        (GamepadButton.North, Raylib_cs.GamepadButton.RightFaceUp),
+        (GamepadButton.DpadUp, Raylib_cs.GamepadButton.LeftFaceUp),
+        (GamepadButton.DpadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (GamepadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft),
+        (GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+        (GamepadButton.LeftShoulder, Raylib_cs.GamepadButton.LeftTrigger1),
+        (GamepadButton.RightShoulder, Raylib_cs.GamepadButton.RightTrigger1),
+        (GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+        (GamepadButton.Select, Raylib_cs.GamepadButton.MiddleLeft),
+    ];
+
+    private readonly bool[] keysDown = new bool[KeyMap.Length];
+    private readonly bool[] padDown = new bool[PadMap.Length];
+    private bool padConnected;
     private Vector2 lastMouse;
     private bool focused;
     private bool hasFrame;
@@ -122,6 +144,9 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
             PointerInput.Push(PointerEventKind.Up, mouse);
         }
 
+        PollKeyboard();
+        PollGamepad();
+
         var dt = RL.GetFrameTime();
         return dt > 0f ? MathF.Min(dt, MaxFrameTime) : 1f / Time.TargetFrameRate;
     }
@@ -191,6 +216,76 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
         painter.Dispose();
         textures.Dispose();
         RL.CloseWindow();
+    }
+
+    private static (Key, KeyboardKey)[] BuildKeyMap()
+    {
+        var map = new List<(Key, KeyboardKey)>
+        {
+            (Key.Escape, KeyboardKey.Escape),
+            (Key.Enter, KeyboardKey.Enter),
+            (Key.Space, KeyboardKey.Space),
+            (Key.Tab, KeyboardKey.Tab),
+            (Key.Backspace, KeyboardKey.Backspace),
+            (Key.Up, KeyboardKey.Up),
+            (Key.Down, KeyboardKey.Down),
+            (Key.Left, KeyboardKey.Left),
+            (Key.Right, KeyboardKey.Right),
+        };
+
+        // Letters share their order in both enums.
+        for (var k = Key.A; k <= Key.Z; k++)
+        {
+            map.Add((k, KeyboardKey.A + (k - Key.A)));
+        }
+
+        return [.. map];
+    }
+
+    /// <summary>Pushes only changes, so a key held across frames is one press and one release.</summary>
+    private void PollKeyboard()
+    {
+        for (var i = 0; i < KeyMap.Length; i++)
+        {
+            var isDown = RL.IsKeyDown(KeyMap[i].Native);
+            if (isDown != keysDown[i])
+            {
+                keysDown[i] = isDown;
+                KeyboardInput.Push(KeyMap[i].Key, isDown);
+            }
+        }
+    }
+
+    private void PollGamepad()
+    {
+        var connected = RL.IsGamepadAvailable(0);
+        if (!connected)
+        {
+            if (padConnected)
+            {
+                padConnected = false;
+                Array.Clear(padDown);
+                GamepadInput.SetConnected(false);
+            }
+
+            return;
+        }
+
+        padConnected = true;
+
+        // The native stick's y grows downwards; the engine's grows up, like the screen's.
+        GamepadInput.SetLeftStick(new Vector2(
+            RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX),
+            -RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
+        for (var i = 0; i < PadMap.Length; i++)
+        {
+            var isDown = RL.IsGamepadButtonDown(0, PadMap[i].Native);
+            if (isDown != padDown[i])
+            {
+                padDown[i] = isDown;
+                GamepadInput.PushButton(PadMap[i].Button, isDown);
+            }
+        }
     }
 
     private static Vector2 MousePosition()
