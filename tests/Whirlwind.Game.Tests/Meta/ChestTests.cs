@@ -187,6 +187,9 @@ public sealed class ChestTests : IDisposable
         Assert.Equal(1, Gifts.giftViews[1].count);
         Assert.False(Gifts.giftViews[2].IsSet);
         Assert.False(Gifts.giftViews[2].go.ActiveSelf);
+        var xs = Gifts.giftViews.Take(2).Select(v => ((RectTransform)v.Tran).AnchoredPosition.X).ToArray();
+        Assert.Equal(-xs[0], xs[1]);
+        Assert.True(xs[1] > 0);
 
         var gold = Gold + Gifts.giftViews[0].count;
         var hearts = SavedHearts + 1;
