@@ -96,6 +96,7 @@ public sealed class Launch : SingletonComponent<Launch>
         PropMgr.Instance.Init();
         FxMgr.Instance.InitMsg();
         LevelMgr.Instance.Init();
+        TreasureMgr.Instance.Init();
         ScoreMgr.Instance.Init();
         WorldMgr.Instance.Init();
         TaskMgr.Instance.Init();
