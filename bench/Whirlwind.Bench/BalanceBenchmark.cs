@@ -63,7 +63,9 @@ public sealed class BalanceBenchmark : IBenchmark
             Send.RegisterMsg(SendType.LevelUp, _ => won = true);
             var elapsed = 0f;
             var done = false;
-            while (elapsed < limit)
+            // The countdown starts a moment after the level (the play window fades in, then the bot's first press), so
+            // play a little past the total: a Coin level is won when its countdown ends.
+            while (elapsed < limit + 3f && !won)
             {
                 host.Step();
                 elapsed += host.Options.FrameTime;

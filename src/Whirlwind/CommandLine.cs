@@ -22,9 +22,9 @@ internal sealed class CommandLine
           --seed N            seed the random generator
           --sample NAME       show an engine sample instead of the game (smoke: renderer, particles, UI)
           --size WxH          window size in pixels (default 450x800)
-          --window NAME       open a level-end, prop, pause, settings, daily-reward, chest, hearts refill, prop purchase
-                              or Coin level start window with sample contents, a won level's payout over the menu, the
-                              placeholder advertisement, or run the Freeze or Compass prop (developer aid)
+          --window NAME       open a level-end, prop, pause, settings, daily-reward, hearts refill, prop purchase,
+                              Coin level start or chest window with sample contents, a won level's payout over the
+                              menu, the placeholder advertisement, or run the Freeze or Compass prop (developer aid)
         """;
 
     public bool Help { get; private set; }

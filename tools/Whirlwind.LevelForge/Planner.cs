@@ -7,7 +7,7 @@ namespace Whirlwind.LevelForge;
 public static class Planner
 {
     // Themes of the first thirty levels: the town teaches, the farm follows, mixed levels come once both are known.
-    private const string Early = "TTTTFFFTTTFFTMTFFTMTFMTTFMFTMM";
+    private const string Early = "TTTTTFFTTTFFTMTFFTMTFMTTFMFTMM";
 
     public static LevelPlan Plan(int n, int attempt = 0)
     {

@@ -16,7 +16,7 @@ namespace Whirlwind.Meta;
 /// </summary>
 public static class DevWindowPreview
 {
-    public static readonly string[] Names = ["GameOverWindow", "GameOverWindow:coin", "ReviveWindow", "HeartPanel", "PrePropWindow", "PrePropWindow:chosen", "BonusWindow", "PropRunning", "PauseWindow", "Freeze", "Compass", "TaskTip", "SettingWindow", "SignWindow", "RewardAdWindow", "StarChestWindow", "StarChestWindow:level", "GiftOpenWindow", "GiftOpenWindow:level", "RefillLivesWindow", "FreeLivesWindow", "MagentWindow", "MagentWindow:poor", "GoldMineWindow", "Payout"];
+    public static readonly string[] Names = ["GameOverWindow", "GameOverWindow:coin", "ReviveWindow", "HeartPanel", "PrePropWindow", "PrePropWindow:chosen", "BonusWindow", "PropRunning", "PauseWindow", "Freeze", "Compass", "TaskTip", "SettingWindow", "SignWindow", "RewardAdWindow", "RefillLivesWindow", "FreeLivesWindow", "MagentWindow", "MagentWindow:poor", "GoldMineWindow", "StarChestWindow", "StarChestWindow:level", "GiftOpenWindow", "GiftOpenWindow:level", "Payout"];
 
     /// <summary>Opens the window a few frames in, after the start-up and a developer level start have run.</summary>
     public static void OpenOnFirstFrames(string name) => CoDelegator.RunRoutine(OpenLater(name));
@@ -84,17 +84,6 @@ public static class DevWindowPreview
                 // Asked for the way the game asks; with --ads unready this shows the refusal instead.
                 MyAdManager.Instance.ShowRewardAD(AdType.BuyProp, null, null);
                 break;
-            case "StarChestWindow" or "StarChestWindow:level":
-                if (TreasureMgr.Instance.GetTreasureInfo(name == "StarChestWindow" ? TreasureType.Star : TreasureType.Level) is { } chest)
-                {
-                    StarChestWindow.Instance?.OpenWin(chest);
-                }
-
-                break;
-            case "GiftOpenWindow" or "GiftOpenWindow:level":
-                // A chest opening as the menu starts it; the box bursts open about 1.4 s in.
-                GiftOpenWindow.Instance?.OpenWin(name == "GiftOpenWindow" ? TreasureType.Star : TreasureType.Level);
-                break;
             case "RefillLivesWindow":
                 LevelMgr.Instance.HeartNum = 2;
                 WindowMgr.Instance.OpenWindow<RefillLivesWindow>();
@@ -121,6 +110,17 @@ public static class DevWindowPreview
                 break;
             case "GoldMineWindow":
                 WindowMgr.Instance.OpenWindow<GoldMineWindow>();
+                break;
+            case "StarChestWindow" or "StarChestWindow:level":
+                if (TreasureMgr.Instance.GetTreasureInfo(name == "StarChestWindow" ? TreasureType.Star : TreasureType.Level) is { } chest)
+                {
+                    StarChestWindow.Instance?.OpenWin(chest);
+                }
+
+                break;
+            case "GiftOpenWindow" or "GiftOpenWindow:level":
+                // A chest opening as the menu starts it; the box bursts open about 1.4 s in.
+                GiftOpenWindow.Instance?.OpenWin(name == "GiftOpenWindow" ? TreasureType.Star : TreasureType.Level);
                 break;
             case "Payout":
                 // A won level's return to the menu: 100 coins and 3 stars fly in over the covered menu.

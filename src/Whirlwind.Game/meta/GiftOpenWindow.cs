@@ -30,6 +30,7 @@ public sealed class GiftOpenWindow : BaseWindowWrapper<GiftOpenWindow>
     public TreasureType type;
 
     private Transform? boxTran;
+    private float slotSpacing;
     private Transform? giftGroupTran;
 
     // One payout per opening: a second tap, or an advertisement reward arriving after the gifts were taken, pays nothing.
@@ -65,6 +66,11 @@ public sealed class GiftOpenWindow : BaseWindowWrapper<GiftOpenWindow>
             {
                 giftViews.Add(new GiftView(child.SceneObject));
             }
+
+            if (giftViews.Count > 1 && giftViews[0].Tran is RectTransform first && giftViews[1].Tran is RectTransform second)
+            {
+                slotSpacing = second.AnchoredPosition.X - first.AnchoredPosition.X;
+            }
         }
     }
 
@@ -95,6 +101,12 @@ public sealed class GiftOpenWindow : BaseWindowWrapper<GiftOpenWindow>
             else
             {
                 giftViews[i].ClearData();
+            }
+
+            // Fewer gifts than slots stay centred under the box.
+            if (giftViews[i].Tran is RectTransform rect)
+            {
+                rect.AnchoredPosition = rect.AnchoredPosition with { X = (i - ((Math.Min(candidates.Count, giftViews.Count) - 1) / 2f)) * slotSpacing };
             }
         }
     }

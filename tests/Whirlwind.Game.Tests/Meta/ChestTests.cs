@@ -187,6 +187,9 @@ public sealed class ChestTests : IDisposable
         Assert.Equal(1, Gifts.giftViews[1].count);
         Assert.False(Gifts.giftViews[2].IsSet);
         Assert.False(Gifts.giftViews[2].go.ActiveSelf);
+        var xs = Gifts.giftViews.Take(2).Select(v => ((RectTransform)v.Tran).AnchoredPosition.X).ToArray();
+        Assert.Equal(-xs[0], xs[1]);
+        Assert.True(xs[1] > 0);
 
         var gold = Gold + Gifts.giftViews[0].count;
         var hearts = SavedHearts + 1;
@@ -328,6 +331,47 @@ public sealed class ChestTests : IDisposable
         Assert.Equal(expectedProps, PropMgr.Instance.propDic.Values.ToDictionary(p => p.PropType, p => p.Prop));
         Assert.Single(host.Messages, m => m.Type == SendType.CheckChestFull);
         Assert.Equal(0, Chest(TreasureType.Star).Progress);
+        Assert.DoesNotContain(nameof(GiftOpenWindow), host.OpenWindows);
+    }
+
+    [Fact]
+    public void TwoChestsWorth_OpenOneAfterTheOther_AsTheMenusCheckRunsAgain_EachPaidOnce()
+    {
+        using var host = Start();
+        LevelMgr.Instance.Level = 1;
+        var view = ChestButton(TreasureType.Star);
+        var checks = 0;
+
+        // What the main menu does on the message: open the next full chest, if any.
+        void Check(object[] _)
+        {
+            checks++;
+            view.IsComplete();
+        }
+
+        Send.RegisterMsg(SendType.CheckChestFull, Check);
+        Chest(TreasureType.Star).Progress = 61;
+        var gold = Gold;
+        var hearts = SavedHearts;
+        var paid = 0;
+        for (var opening = 0; opening < 2; opening++)
+        {
+            if (opening == 0)
+            {
+                Assert.True(view.IsComplete());
+            }
+
+            Assert.True(host.RunUntil(() => Gifts.btnCollect!.SceneObject.ActiveInHierarchy, 5f));
+            paid += Gifts.giftViews[0].count;
+            Assert.True(host.Click("Win_GiftOpenWindow/Root/Btn_Collect"));
+        }
+
+        host.Run(1f);
+        Send.UnregisterMsg(SendType.CheckChestFull, Check);
+        Assert.Equal(2, checks);
+        Assert.Equal(gold + paid, Gold);
+        Assert.Equal(hearts + 2, SavedHearts);
+        Assert.Equal(1, Chest(TreasureType.Star).Progress);
         Assert.DoesNotContain(nameof(GiftOpenWindow), host.OpenWindows);
     }
 
