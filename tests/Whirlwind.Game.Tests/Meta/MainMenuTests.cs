@@ -171,10 +171,7 @@ public sealed class MainMenuTests : PropWorld
         Assert.Equal(opens == null, IsOpen(nameof(MRMsgTipWindow)));
         Assert.Equal(opens == null ? [] : ["Button_Click"], sounds().Where(s => s == "Button_Click"));
         Assert.Equal(opens == nameof(PrePropWindow), IsOpen(nameof(PrePropWindow)));
-        if (opens == "GoldMineWindow")
-        {
-            Assert.True(IsOpen(opens) || Host.Log.Any(e => e.Message.Contains(opens, StringComparison.Ordinal)));
-        }
+        Assert.Equal(opens == "GoldMineWindow", IsOpen("GoldMineWindow"));
 
         Assert.Equal(hearts, LevelMgr.Instance.HeartNum);
         Assert.False(IsOpen(nameof(PlayGameWindow)));
