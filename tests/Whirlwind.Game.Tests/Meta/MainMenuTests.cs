@@ -177,6 +177,41 @@ public sealed class MainMenuTests : PropWorld
         Assert.False(IsOpen(nameof(PlayGameWindow)));
     }
 
+    [Fact]
+    public void ASecondPayout_DestroysTheFirstPayoutsCoins_BeforeMakingItsOwn()
+    {
+        MenuAt(4);
+        Menu.OpenWin(true);
+        WindowMgr.Instance.OpenWindow<TopDataWindow>();
+        Bar.AddGold(10, 1);
+        Assert.True(Host.RunUntil(() => !InputCovered, 10f));
+        Menu.OpenWin(true);
+        var first = Bar.coinUIProxy!.activeCoins.ToList();
+        Assert.Equal(10, first.Count);
+
+        Bar.AddGold(3, 1);
+        Host.Step(2);
+        Assert.All(first, c => Assert.True(c.IsDestroyed));
+        Assert.DoesNotContain(Bar.coinUIProxy.activeCoins, first.Contains);
+        Assert.Equal(2000 + 10, Gold);
+        Assert.True(Host.RunUntil(() => !InputCovered, 10f));
+        Assert.Equal(2000 + 13, Gold);
+    }
+
+    [Fact]
+    public void PlayButton_ShowsItsPressedLookWhileHeld()
+    {
+        MenuAt(4);
+        var rect = Engine.Ui.UiQuery.ScreenRect(Menu.btnPlay!.SceneObject)!.Value;
+        Host.PointerDown(rect.Center.X, rect.Center.Y);
+        Host.Step();
+        Assert.Equal((false, true), (Menu.btn_1!.ActiveSelf, Menu.btn_2!.ActiveSelf));
+        Host.PointerUp(rect.Center.X, rect.Center.Y);
+        Host.Step();
+        Assert.Equal((true, false), (Menu.btn_1.ActiveSelf, Menu.btn_2.ActiveSelf));
+        Assert.True(IsOpen(nameof(PrePropWindow)));
+    }
+
     [Theory]
     [InlineData("Win_TopDataWindow/Root/IncomeBg (1)", "RefillLivesWindow")]
     [InlineData("Win_TopDataWindow/Root/BtnPause", nameof(SettingWindow))]
