@@ -247,14 +247,14 @@ public sealed class ControlMgr : Singleton<ControlMgr>
         }
     }
 
-    /// <summary>A press followed at once by its first drag, as a touch that starts moving does; like a first touch it starts the countdown.</summary>
+    /// <summary>A press followed at once by its first drag, as a touch that starts moving does; like a touch it starts the countdown and clears the guide.</summary>
     private void Press(ControlOwner owner, Vector2 dir)
     {
         Owner = owner;
         Post(SendType.CtrlDown, Vector2.Zero);
         if (WindowMgr.Instance.IsOpen(PLAY_WINDOW))
         {
-            PlayGameWindow.Instance?.gameTimeProxy?.StartMove();
+            PlayGameWindow.Instance?.OnPress();
         }
 
         Drag(dir);

@@ -168,6 +168,15 @@ public sealed class PlayGameWindow : BaseWindowWrapper<PlayGameWindow>
         ctrlDir = joystick?.CtrlDown(eventData) ?? Vector2.Zero;
         IsDrag = true;
         Send.SendMsg(SendType.CtrlDown, ctrlDir);
+        OnPress();
+    }
+
+    /// <summary>
+    /// What every press does besides steering, whether it came from a touch, the keys or the stick: the first one starts
+    /// the countdown, and on level 1 it swaps the guide for the task hint.
+    /// </summary>
+    public void OnPress()
+    {
         gameTimeProxy?.StartMove();
         if (guideGo is { ActiveSelf: true } && taskTipGo != null)
         {

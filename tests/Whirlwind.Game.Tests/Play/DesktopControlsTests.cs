@@ -283,6 +283,22 @@ public sealed class DesktopControlsTests : IDisposable
     }
 
     [Fact]
+    public void FirstKeyPress_OnLevelOne_SwapsTheGuideForTheTaskHint_AsAFirstTouchDoes()
+    {
+        using var host = GameHost.Start(new GameHostOptions { ResourceRoot = content.Root });
+        host.StartLevel(1);
+        host.Run(0.5f);
+        var window = PlayGameWindow.Instance!;
+        Assert.True(window.guideGo!.ActiveSelf);
+
+        host.KeyDown(Key.Up);
+        host.Run(0.2f);
+
+        Assert.False(window.guideGo.ActiveSelf);
+        Assert.True(window.taskTipGo!.ActiveSelf);
+    }
+
+    [Fact]
     public void KeysHeldFromTheLevelStart_StartTheCountdownOnceThePlayWindowHasOpened()
     {
         using var host = GameHost.Start(new GameHostOptions { ResourceRoot = content.Root });
