@@ -13,7 +13,7 @@ internal sealed class CommandLine
           --help              show this text
           --ads STATE         ready or unready: whether a rewarded advertisement can be shown (default ready)
           --headless          run without a window, with fixed 1/60 s frames
-          --level N           play level N at once in the play window: press and drag for the joystick
+          --level N           skip the main menu and play level N at once (developer aid)
           --autoplay          let the game play itself during a level (a demo; keys or mouse take over)
           --frames N          stop after N frames
           --prefs PATH        keep progress in this file instead of the default
@@ -23,8 +23,8 @@ internal sealed class CommandLine
           --sample NAME       show an engine sample instead of the game (smoke: renderer, particles, UI)
           --size WxH          window size in pixels (default 450x800)
           --window NAME       open a level-end, prop, pause, settings, daily-reward, hearts refill, prop purchase,
-                              Coin level start or chest window with sample contents, the placeholder advertisement, or
-                              run the Freeze or Compass prop (developer aid)
+                              Coin level start or chest window with sample contents, a won level's payout over the
+                              menu, the placeholder advertisement, or run the Freeze or Compass prop (developer aid)
         """;
 
     public bool Help { get; private set; }

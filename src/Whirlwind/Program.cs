@@ -52,10 +52,9 @@ internal static class Program
 
             Whirlwind.Play.AutoPlayMgr.Instance.Enabled = options.Autoplay;
 
-            // Until the main menu exists, a player in the window goes straight into the level they are on.
-            if (options.Level > 0 || (backend.HasWindow && options.Sample == null))
+            // The game opens on the main menu (level 1 starts by itself); --level goes straight into a level.
+            if (options.Level > 0)
             {
-                Whirlwind.Play.DevLevelStarter.BackToLevelWithoutMenu = backend.HasWindow;
                 Whirlwind.Play.DevLevelStarter.StartOnFirstFrame(options.Level);
             }
 

@@ -16,7 +16,7 @@ namespace Whirlwind.Meta;
 /// </summary>
 public static class DevWindowPreview
 {
-    public static readonly string[] Names = ["GameOverWindow", "GameOverWindow:coin", "ReviveWindow", "HeartPanel", "PrePropWindow", "PrePropWindow:chosen", "BonusWindow", "PropRunning", "PauseWindow", "Freeze", "Compass", "TaskTip", "SettingWindow", "SignWindow", "RewardAdWindow", "RefillLivesWindow", "FreeLivesWindow", "MagentWindow", "MagentWindow:poor", "GoldMineWindow", "StarChestWindow", "StarChestWindow:level", "GiftOpenWindow", "GiftOpenWindow:level"];
+    public static readonly string[] Names = ["GameOverWindow", "GameOverWindow:coin", "ReviveWindow", "HeartPanel", "PrePropWindow", "PrePropWindow:chosen", "BonusWindow", "PropRunning", "PauseWindow", "Freeze", "Compass", "TaskTip", "SettingWindow", "SignWindow", "RewardAdWindow", "RefillLivesWindow", "FreeLivesWindow", "MagentWindow", "MagentWindow:poor", "GoldMineWindow", "StarChestWindow", "StarChestWindow:level", "GiftOpenWindow", "GiftOpenWindow:level", "Payout"];
 
     /// <summary>Opens the window a few frames in, after the start-up and a developer level start have run.</summary>
     public static void OpenOnFirstFrames(string name) => CoDelegator.RunRoutine(OpenLater(name));
@@ -121,6 +121,14 @@ public static class DevWindowPreview
             case "GiftOpenWindow" or "GiftOpenWindow:level":
                 // A chest opening as the menu starts it; the box bursts open about 1.4 s in.
                 GiftOpenWindow.Instance?.OpenWin(name == "GiftOpenWindow" ? TreasureType.Star : TreasureType.Level);
+                break;
+            case "Payout":
+                // A won level's return to the menu: 100 coins and 3 stars fly in over the covered menu.
+                WindowMgr.Instance.CloseWindow<PlayGameWindow>();
+                MainWindow.Instance?.OpenWin(true);
+                WindowMgr.Instance.OpenWindow<TopDataWindow>();
+                TopDataWindow.Instance?.SetNoInput(true);
+                TopDataWindow.Instance?.AddGold(100, 3);
                 break;
             default:
                 Log.Warning("no preview for window " + name);

@@ -12,7 +12,7 @@ namespace Whirlwind.Meta;
 
 /// <summary>
 /// The level-won window: the stars earned and the time left (or, in a Coin level, the coins gained). Continue
-/// goes back to the menu, where the level's gold and stars are paid out.
+/// goes back to the menu, where the top bar pays out the level's gold and stars.
 /// </summary>
 public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
 {
@@ -124,22 +124,11 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
         var star = PlayGameWindow.Instance?.gameTimeProxy?.GetStar() ?? Star;
         WindowMgr.Instance.CloseWindow<GameOverWindow>();
         WindowMgr.Instance.CloseWindow<PlayGameWindow>();
-        WindowMgr.Instance.OpenWindow("MainWindow");
+        MainWindow.Instance?.OpenWin(true);
         LoadingWindow.Instance?.OpenWin(() =>
         {
             Send.SendMsg(SendType.GameOver);
-            PayOut(star);
-            WindowMgr.Instance.OpenWindow("TopDataWindow");
+            TopDataWindow.Instance?.OpenWin(star);
         });
-    }
-
-    /// <summary>
-    /// The won level's coins go to the gold, its stars into the star chest. Paid at once, in one place, until the top
-    /// bar's coin and star flights carry the payout.
-    /// </summary>
-    public static void PayOut(int star)
-    {
-        CurrencyMgr.Instance.Gold += ItemMgr.Instance.GetGainCoin();
-        Send.SendMsg(SendType.AddTreasureProgress, TreasureType.Star, star);
     }
 }

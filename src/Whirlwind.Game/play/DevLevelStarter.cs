@@ -1,24 +1,19 @@
 using Whirlwind.Engine.App;
-using Whirlwind.Engine.Resources;
 using Whirlwind.Framework;
+using Whirlwind.Meta;
 using Whirlwind.UI;
 
 namespace Whirlwind.Play;
 
 /// <summary>
-/// Starting a level: the bus start, the play window, the tasks. The menus start the player's level this way, and
-/// the desktop option --level and <c>GameHost.StartLevel</c> start any level the same way after setting it.
+/// Starting a level: the bus start, the play window, the tasks. The main menu at level 1, the pre-level window and
+/// the Coin level's start window start the player's level this way; the desktop option --level and
+/// <c>GameHost.StartLevel</c> start any level the same way after setting it.
 /// </summary>
 public static class DevLevelStarter
 {
     private static bool levelInPlay;
     private static bool listening;
-
-    /// <summary>
-    /// Until the main menu exists the desktop game takes the player back into their level once a level has ended
-    /// and the transition has run, rather than leaving them on the menu backdrop.
-    /// </summary>
-    public static bool BackToLevelWithoutMenu { get; set; }
 
     static DevLevelStarter() => EngineLoop.AddReset(Reset);
 
@@ -26,11 +21,14 @@ public static class DevLevelStarter
     public static void StartOnFirstFrame(int n) => CoDelegator.RunRoutine(StartAfterStartUp(n));
 
     /// <summary>
-    /// Makes <paramref name="n"/> the player's level and starts it. A level still in play is ended first, the way
-    /// the level end ends it, so its items, pieces and tornado go back before the next level is placed.
+    /// Makes <paramref name="n"/> the player's level and starts it from wherever the game is: the menu and the top
+    /// bar close, and a level still in play is ended first, the way the level end ends it, so its items, pieces and
+    /// tornado go back before the next level is placed.
     /// </summary>
     public static void StartLevel(int n)
     {
+        WindowMgr.Instance.CloseWindow<MainWindow>();
+        WindowMgr.Instance.CloseWindow<TopDataWindow>();
         if (levelInPlay)
         {
             EndLevel();
@@ -48,7 +46,7 @@ public static class DevLevelStarter
         {
             // Whoever ends the level (the level end, the pause window's quit, a test) ends it for the starter too.
             listening = true;
-            Send.RegisterMsg(SendType.GameOver, static _ => OnLevelEnded());
+            Send.RegisterMsg(SendType.GameOver, static _ => levelInPlay = false);
         }
 
         levelInPlay = true;
@@ -62,22 +60,6 @@ public static class DevLevelStarter
     {
         levelInPlay = false;
         listening = false;
-        BackToLevelWithoutMenu = false;
-    }
-
-    private static void OnLevelEnded()
-    {
-        levelInPlay = false;
-        if (BackToLevelWithoutMenu && ResourceFolder.Load<Template>(LocalAssetMgr.basic_ui + "Win_MainWindow") == null)
-        {
-            ToolMgr.Instance.Timer(Meta.LoadingWindow.TransitionTime, () =>
-            {
-                if (!levelInPlay)
-                {
-                    StartCurrentLevel();
-                }
-            });
-        }
     }
 
     /// <summary>Ends the level in play: the joystick lets go and the play window closes, then every level-end handler runs.</summary>

@@ -99,12 +99,7 @@ public sealed class PrePropWindow : BaseWindowWrapper<PrePropWindow>
         WindowMgr.Instance.CloseWindow<PrePropWindow>();
         WindowMgr.Instance.CloseWindow("MainWindow");
         WindowMgr.Instance.CloseWindow("TopDataWindow");
-        LoadingWindow.Instance?.OpenWin(() =>
-        {
-            Send.SendMsg(SendType.GameStart);
-            WindowMgr.Instance.OpenWindow<PlayGameWindow>();
-            Send.SendMsg(SendType.SetTask);
-        });
+        LoadingWindow.Instance?.OpenWin(DevLevelStarter.StartCurrentLevel);
     }
 
     private void OnPropChange(object[] objs)

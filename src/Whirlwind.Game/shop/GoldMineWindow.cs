@@ -68,11 +68,6 @@ public sealed class GoldMineWindow : BaseWindowWrapper<GoldMineWindow>
         WindowMgr.Instance.CloseWindow<GoldMineWindow>();
         WindowMgr.Instance.CloseWindow("MainWindow");
         WindowMgr.Instance.CloseWindow("TopDataWindow");
-        LoadingWindow.Instance?.OpenWin(() =>
-        {
-            Send.SendMsg(SendType.GameStart);
-            WindowMgr.Instance.OpenWindow<PlayGameWindow>();
-            Send.SendMsg(SendType.SetTask);
-        });
+        LoadingWindow.Instance?.OpenWin(DevLevelStarter.StartCurrentLevel);
     }
 }

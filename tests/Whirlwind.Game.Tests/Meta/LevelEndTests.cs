@@ -65,13 +65,14 @@ public sealed class LevelEndTests : PropWorld
         Assert.True(Click("Win_GameOverWindow/Root/UIBtnBase"));
         Won.OnContinueClick();
         Assert.False(Click("Win_GameOverWindow/Root/UIBtnBase"));
-        Host.Run(2.5f);
+        RunPayout();
 
         Assert.Single(over);
         Assert.Equal(2000 + coins, Gold);
         Assert.Equal(13, LevelMgr.Instance.Level);
         Assert.Equal(5, Hearts);
-        Assert.Equal([(TreasureType.Level, 1), (TreasureType.Star, 3)], stars.Select(a => ((TreasureType)a[0], (int)a[1])));
+        Assert.Equal([(TreasureType.Level, 1)], stars.Select(a => ((TreasureType)a[0], (int)a[1])));
+        Assert.Equal(3, TreasureMgr.Instance.treasureDic[TreasureType.Star].Progress);
         Assert.False(IsOpen(nameof(GameOverWindow)));
     }
 
@@ -85,7 +86,7 @@ public sealed class LevelEndTests : PropWorld
         Assert.True(Won.coinGo!.ActiveSelf);
         Assert.False(Won.timeGo!.ActiveSelf);
         Won.OnContinueClick();
-        Host.Run(2.5f);
+        RunPayout();
         Assert.Equal(2005, Gold);
     }
 

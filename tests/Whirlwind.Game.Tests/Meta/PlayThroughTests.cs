@@ -60,11 +60,12 @@ public sealed class PlayThroughTests : PropWorld
 
         Assert.True(Host.Click("Win_GameOverWindow/Root/UIBtnBase"));
         Assert.False(Host.Click("Win_GameOverWindow/Root/UIBtnBase"));
-        Host.Run(3f);
+        RunPayout();
 
         Assert.Single(over);
         Assert.Equal((2005, 5, 15), (Gold, Hearts, LevelMgr.Instance.Level));
-        Assert.Equal([(TreasureType.Level, 1), (TreasureType.Star, 3)], stars.Select(a => ((TreasureType)a[0], (int)a[1])));
+        Assert.Equal([(TreasureType.Level, 1)], stars.Select(a => ((TreasureType)a[0], (int)a[1])));
+        Assert.Equal(3, TreasureMgr.Instance.treasureDic[TreasureType.Star].Progress);
         Assert.Single(ended, a => (PropType)a[0] == PropType.Magnet);
         Assert.False(WindowMgr.Instance.IsOpen(nameof(PlayGameWindow)));
         Assert.False(WorldMgr.Instance.IsPause);

@@ -126,6 +126,9 @@ public sealed class AutoPlayTests
     public void OutsideALevel_TheBotSendsNothing()
     {
         using var host = GameHost.Start();
+
+        // On the menu of a later level: the menu at level 1 would start it by itself.
+        LevelMgr.Instance.Level = 2;
         var rec = new ControlRecorder();
         host.Autoplay = true;
         host.Run(1f);

@@ -315,6 +315,9 @@ public sealed class DesktopControlsTests : IDisposable
     public void Keys_OutsideALevel_SteerNothing()
     {
         using var host = GameHost.Start(new GameHostOptions { ResourceRoot = content.Root });
+
+        // On the menu of a later level: the menu at level 1 would start it by itself.
+        LevelMgr.Instance.Level = 2;
         var rec = new ControlRecorder();
         host.KeyDown(Key.D);
         host.GamepadStick(0, 1);

@@ -315,21 +315,22 @@ public sealed class LevelFlowTests : IDisposable
     }
 
     [Fact]
-    public void WithoutAMainMenu_TheDesktopGameGoesBackIntoTheLevel_AfterTheTransition()
+    public void QuitFromThePause_EndsTheLevelAtOnce_AndTheMenuOpensAfterTheTransition_WithoutStartingALevel()
     {
         var host = world.Start(3);
-        DevLevelStarter.BackToLevelWithoutMenu = true;
         Assert.True(host.Click("Win_PlayGameWindow/Root/BtnPause"));
         host.Run(0.5f);
         Assert.True(host.Click("Win_PauseWindow/Root/Btn_Quit"));
+        Assert.Equal(1, world.Count(SendType.GameOver));
         host.ClearMessages();
         host.Run(1.8f);
-        Assert.Equal(0, world.Count(SendType.GameStart));
-        host.Run(0.5f);
+        Assert.DoesNotContain(nameof(MainWindow), host.OpenWindows);
+        host.Run(1f);
 
-        Assert.Equal(["GameStart", "SetTask"], world.Flow(FlowTypes));
-        Assert.Contains(nameof(PlayGameWindow), host.OpenWindows);
+        Assert.Empty(world.Flow(FlowTypes));
+        Assert.Equal([nameof(MainWindow), nameof(TopDataWindow)], host.OpenWindows);
         Assert.Equal(3, LevelMgr.Instance.Level);
+        Assert.Equal("LV3", MainWindow.Instance!.txtLevel_1!.Text);
     }
 
     [Fact]

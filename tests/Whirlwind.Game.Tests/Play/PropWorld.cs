@@ -49,13 +49,26 @@ public abstract class PropWorld : IDisposable
 
     public string PrefsPath { get; }
 
-    /// <summary>Quits the way the window's close does and starts the game again on the same progress.</summary>
-    public void Restart()
+    /// <summary>Quits the way the window's close does and starts the game again on the same progress (or on none).</summary>
+    public void Restart(bool emptyStore = false)
     {
         Host.Quit();
         Host.Dispose();
+        if (emptyStore)
+        {
+            File.Delete(PrefsPath);
+        }
+
         sent.Clear();
         Host = GameHost.Start(new GameHostOptions { ResourceRoot = root, PreferencePath = PrefsPath });
+    }
+
+    /// <summary>After a won level's continue: runs through the transition and the payout until the menu takes input again.</summary>
+    public void RunPayout()
+    {
+        Assert.True(
+            Host.RunUntil(() => Whirlwind.Meta.MainWindow.Instance is { hasOpen: true, noInputGo.ActiveSelf: false } && !Whirlwind.Meta.LoadingWindow.Instance!.hasOpen, 20f),
+            "the payout did not give the input back");
     }
 
     public static PropInfo Prop(PropType type) => PropMgr.Instance.GetPropInfo(type)!;
