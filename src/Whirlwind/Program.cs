@@ -33,7 +33,8 @@ internal static class Program
             GameBoot.Boot(new GameHostOptions
             {
                 Headless = options.Headless,
-                PreferencePath = options.PrefsPath ?? Preferences.DefaultPath,
+                // A window preview sets sample gold, hearts and props: keep them off the player's own progress.
+                PreferencePath = options.PrefsPath ?? (options.Window != null ? null : Preferences.DefaultPath),
                 ResetProgress = options.Reset,
                 Seed = options.Seed,
                 ScreenWidth = Screen.Width,

@@ -7,9 +7,16 @@ public sealed class LauncherTests
 {
     private static string LauncherDll => Path.Combine(AppContext.BaseDirectory, "Whirlwind.dll");
 
-    private static (int Code, string Out, string Err) Run(params string[] args)
+    private static (int Code, string Out, string Err) Run(params string[] args) => RunWithDataHome(null, args);
+
+    private static (int Code, string Out, string Err) RunWithDataHome(string? dataHome, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (dataHome != null)
+        {
+            info.Environment["XDG_DATA_HOME"] = dataHome;
+        }
+
         info.ArgumentList.Add(LauncherDll);
         foreach (var a in args)
         {
@@ -36,9 +43,8 @@ public sealed class LauncherTests
         {
             var (code, output, err) = Run("--headless", "--frames", "120", "--prefs", prefs);
             Assert.True(code == 0, $"exit {code}\n{output}\n{err}");
-            // Windows of later parts of the game are not built yet; nothing else may fail.
-            var errors = (output + err).Split('\n').Where(l => l.StartsWith("[Error]", StringComparison.Ordinal));
-            Assert.All(errors, e => Assert.Contains("Window", e, StringComparison.Ordinal));
+            // Every window of the start-up exists now: the loading cover, the menu and the top bar, then level 1.
+            Assert.DoesNotContain("[Error]", output + err, StringComparison.Ordinal);
         }
         finally
         {
@@ -54,12 +60,30 @@ public sealed class LauncherTests
         {
             var (code, output, err) = Run("--headless", "--level", "1", "--autoplay", "--frames", "600", "--prefs", prefs);
             Assert.True(code == 0, $"exit {code}\n{output}\n{err}");
-            var errors = (output + err).Split('\n').Where(l => l.StartsWith("[Error]", StringComparison.Ordinal));
-            Assert.All(errors, e => Assert.Contains("Window", e, StringComparison.Ordinal));
+            Assert.DoesNotContain("[Error]", output + err, StringComparison.Ordinal);
         }
         finally
         {
             File.Delete(prefs);
+        }
+    }
+
+    [Fact]
+    public void WindowPreview_WithoutPrefs_LeavesThePlayersOwnProgressAlone()
+    {
+        var dataHome = Path.Combine(Path.GetTempPath(), $"whirlwind-home-{Guid.NewGuid():N}");
+        try
+        {
+            var (code, output, err) = RunWithDataHome(dataHome, "--headless", "--frames", "60", "--window", "MagentWindow:poor");
+            Assert.True(code == 0, $"exit {code}\n{output}\n{err}");
+            Assert.False(File.Exists(Path.Combine(dataHome, "whirlwind", "preferences.json")), "the preview wrote to the player's preferences");
+        }
+        finally
+        {
+            if (Directory.Exists(dataHome))
+            {
+                Directory.Delete(dataHome, recursive: true);
+            }
         }
     }
 
