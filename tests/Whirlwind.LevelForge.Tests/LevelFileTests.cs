@@ -134,7 +134,7 @@ public sealed class LevelFileTests
     public void Catalogue_FileListsEveryItemWithItsLevel()
     {
         var entries = Repo.Read<ItemDataWrapper>(Repo.CataloguePath).items.Select(e => (e.itemName, e.level));
-        Assert.Equal(Repo.Catalogue.Items.Select(i => (i.Name, i.Level)), entries);
+        Assert.Equal(Repo.Catalogue.Items.Select(i => (i.Name, i.Level)).Order(), entries.Order());
     }
 
     [Fact]

@@ -18,7 +18,7 @@ internal static class Repo
 
     public static string CataloguePath => OnDisk(LevelPaths.ITEM_CATALOGUE);
 
-    public static Catalogue Catalogue { get; } = Catalogue.Load(Path.Combine(Root, "tools", "content", "items.tsv"));
+    public static Catalogue Catalogue { get; } = Catalogue.Load(Path.Combine(Root, "tools", "content", "items.tsv"), CataloguePath);
 
     /// <summary>A content file read the way the game reads it; a file it cannot read fails the test.</summary>
     public static T Read<T>(string path)

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Whirlwind.Engine.Serialization;
+using Whirlwind.Level;
 
 namespace Whirlwind.LevelForge;
 
@@ -27,6 +29,23 @@ public sealed class Catalogue
     public bool Contains(string name) => byName.ContainsKey(name);
 
     public static Catalogue Load(string path) => Parse(File.ReadAllText(path));
+
+    /// <summary>
+    /// The item source with every level taken from the item catalogue the sizer wrote: the sizer alone decides
+    /// levels, so a level never drifts from what the item's meshes measure.
+    /// </summary>
+    public static Catalogue Load(string path, string itemCataloguePath)
+    {
+        var wrapper = JsonUtility.FromJson<ItemDataWrapper>(File.ReadAllText(itemCataloguePath))
+            ?? throw new FormatException($"{itemCataloguePath} is not an item catalogue");
+        return Load(path).WithLevels(wrapper.ToDictionary());
+    }
+
+    /// <summary>A copy whose levels come from <paramref name="levels"/>; an item it does not list has not been measured yet.</summary>
+    public Catalogue WithLevels(IReadOnlyDictionary<string, int> levels) =>
+        new(Items.Select(i => levels.TryGetValue(i.Name, out var level)
+            ? i with { Level = level }
+            : throw new KeyNotFoundException($"the item catalogue has no level for '{i.Name}': run the item sizer")));
 
     /// <summary>Comment lines start with '#'; the first other line names the columns.</summary>
     public static Catalogue Parse(string text)

@@ -19,10 +19,6 @@ public static class ContentWriter
     public static string DecorJson(int levelNumber, IReadOnlyList<DecorItem> decor) =>
         JsonUtility.ToJson(new SceneDecorationData { sceneName = $"LV{levelNumber}", decorItems = [.. decor] });
 
-    /// <summary>Indented, as the game's own catalogue store writes it.</summary>
-    public static string CatalogueJson(Catalogue catalogue) =>
-        JsonUtility.ToJson(new ItemDataWrapper(catalogue.Items.Select(i => KeyValuePair.Create(i.Name, i.Level))), prettyPrint: true);
-
     public static string PlayerTable() =>
         "Tornado levels: EXP needed to leave each level (level 7 is the last)\n" +
         $"{nameof(RefPlayer.Index)}\t{nameof(RefPlayer.Level)}\t{nameof(RefPlayer.RequiredExp)}\n" +

@@ -2,11 +2,9 @@ using Whirlwind.Tornado;
 
 namespace Whirlwind.LevelForge;
 
-/// <summary>How an item's size gives its catalogue level, and what the item pays once it has come apart.</summary>
+/// <summary>What the item pays once it has come apart.</summary>
 public static class ItemRules
 {
-    private static readonly double[] DiameterBounds = [2, 3.5, 5, 6.5, 8, 9.5, 11];
-
     /// <summary>Slices a sliceable item falls into; each slice is a level-1 piece of its own.</summary>
     private static readonly Dictionary<string, int> Slices = new(StringComparer.Ordinal)
     {
@@ -15,25 +13,6 @@ public static class ItemRules
         ["Apricot_Half"] = 2,
         ["Cucumber_Slice"] = 5,
     };
-
-    /// <summary>Bounds are inclusive: 2.0 is still level 1.</summary>
-    public static int LevelForDiameter(double diameter)
-    {
-        if (double.IsNaN(diameter))
-        {
-            return 1;
-        }
-
-        for (var i = 0; i < DiameterBounds.Length; i++)
-        {
-            if (diameter <= DiameterBounds[i])
-            {
-                return i + 1;
-            }
-        }
-
-        return 8;
-    }
 
     /// <summary>Swallowable pieces once the item has come apart.</summary>
     public static int PieceCount(ItemDef item) =>

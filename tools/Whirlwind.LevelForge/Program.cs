@@ -1,12 +1,13 @@
 using Whirlwind.Level;
 using Whirlwind.LevelForge;
 
-// Writes every level, the Coin layouts, the item catalogue, the scenery and the growth tables.
+// Writes every level, the Coin layouts, the scenery and the growth tables, with the item levels the item sizer
+// wrote to the item catalogue.
 // Usage: LevelForge [content folder]; the item source is read from tools/content beside it.
 var content = Path.GetFullPath(args.Length > 0 ? args[0] : "content");
 var root = Path.GetDirectoryName(content)!;
 var tools = Path.Combine(root, "tools", "content");
-var catalogue = Catalogue.Load(Path.Combine(tools, "items.tsv"));
+var catalogue = Catalogue.Load(Path.Combine(tools, "items.tsv"), OnDisk(LevelPaths.ITEM_CATALOGUE));
 var forge = new Forge(catalogue);
 
 var coins = Enumerable.Range(1, Forge.CoinLayoutCount).Select(forge.CoinLayout).ToList();
@@ -28,7 +29,6 @@ foreach (var (level, _) in levels)
     ContentWriter.Write(OnDisk(LevelPaths.DecorationFile(n)), ContentWriter.DecorJson(n, decor));
 }
 
-ContentWriter.Write(OnDisk(LevelPaths.ITEM_CATALOGUE), ContentWriter.CatalogueJson(catalogue));
 ContentWriter.Write(Path.Combine(content, "refdata", "player.txt"), ContentWriter.PlayerTable());
 ContentWriter.Write(Path.Combine(tools, "tornado-tuning.tsv"), ContentWriter.TuningTable());
 ContentWriter.Write(Path.Combine(tools, "decor.tsv"), ContentWriter.DecorTable());
