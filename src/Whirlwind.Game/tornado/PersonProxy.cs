@@ -1,0 +1,168 @@
+using System.Numerics;
+using Whirlwind.Engine.Animation;
+using Whirlwind.Engine.Physics;
+using Whirlwind.Engine.Rendering;
+using Whirlwind.Engine.Scene;
+using Whirlwind.Engine.Timing;
+using Whirlwind.Framework;
+
+namespace Whirlwind.Tornado;
+
+/// <summary>
+/// A person of the level: walks to and fro along its facing, dances when the view comes near, is terrified for good
+/// once the tornado touches it, and goes crazy when swallowed. Drawn and animated only inside the show range.
+/// </summary>
+public sealed class PersonProxy : Component, ITriggerEnterHandler, ITriggerExitHandler
+{
+    public Animator? animator;
+    public MeshRenderer? mesh;
+    public float walkSpeed = 0.5f;
+    public float curDistance;
+    public float maxDistance = 8f;
+    public bool isMove = true;
+    public bool isIdle;
+
+    /// <summary>Whether the person stood inside the show range on the last check, so entering and leaving fire once.</summary>
+    private bool? inRange;
+
+    /// <summary>Swallowed: flails in the air, and no longer walks, since the flight carries it now.</summary>
+    public void Carzy()
+    {
+        isMove = false;
+        animator?.SetTrigger("Carzy");
+    }
+
+    public void Terrified() => animator?.SetTrigger("Terrified");
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.CompareTag("ShowRange"))
+        {
+            EnterShowRange();
+        }
+        else if (other.SceneObject.CompareTag("Tornado") && isMove)
+        {
+            isMove = false;
+            Terrified();
+        }
+    }
+
+    public void OnTriggerExit(Collider other)
+    {
+        if (other.SceneObject.CompareTag("ShowRange"))
+        {
+            LeaveShowRange();
+        }
+        else if (other.SceneObject.CompareTag("Tornado"))
+        {
+            animator?.SetTrigger($"Dance_{ToolMgr.Instance.Range(1, 3)}");
+        }
+    }
+
+    protected override void Awake()
+    {
+        animator = GetComponent<Animator>();
+        var skin = Transform.Find("Skin");
+        mesh = skin != null ? skin.SceneObject.GetComponent<MeshRenderer>() : GetComponent<MeshRenderer>();
+        maxDistance = 8f;
+    }
+
+    protected override void OnEnable()
+    {
+        animator = GetComponent<Animator>();
+        inRange = null;
+        if (isMove || isIdle)
+        {
+            Show(true);
+            animator?.Play(isMove ? "Walk" : "Idle_1", 0, 0f);
+        }
+        else
+        {
+            Show(false);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (isMove)
+        {
+            Walk(Time.DeltaTime);
+        }
+
+        CheckShowRange();
+    }
+
+    /// <summary>
+    /// One step of the walk, the way the person faces (our models face local −z); a tipped-over person still walks
+    /// level with the ground.
+    /// </summary>
+    public void Walk(float dt)
+    {
+        var forward = -Transform.Forward;
+        forward.Y = 0f;
+        if (forward.LengthSquared() < 1e-6f)
+        {
+            return;
+        }
+
+        var step = walkSpeed * dt;
+        Transform.Position += Vector3.Normalize(forward) * step;
+        curDistance += step;
+        if (curDistance >= maxDistance)
+        {
+            Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) * Transform.Rotation;
+            maxDistance = ToolMgr.Instance.Range(15, 25);
+            curDistance = 0f;
+        }
+    }
+
+    /// <summary>The show range is a circle about the view's centre; it is checked here rather than by a trigger.</summary>
+    private void CheckShowRange()
+    {
+        var now = MeshProxy.InShowRange(Transform.Position);
+        if (inRange == now)
+        {
+            return;
+        }
+
+        inRange = now;
+        if (now)
+        {
+            EnterShowRange();
+        }
+        else
+        {
+            LeaveShowRange();
+        }
+    }
+
+    private void EnterShowRange()
+    {
+        Show(true);
+        animator?.Rebind();
+        var r = ToolMgr.Instance.Range(1, 4);
+        if (r == 3)
+        {
+            animator?.Play("Idle_1");
+        }
+        else
+        {
+            animator?.SetTrigger($"Dance_{r}");
+        }
+    }
+
+    private void LeaveShowRange() => Show(false);
+
+    private void Show(bool on)
+    {
+        if (mesh != null)
+        {
+            mesh.Enabled = on;
+        }
+
+        if (animator != null)
+        {
+            animator.Enabled = on;
+        }
+    }
+}
