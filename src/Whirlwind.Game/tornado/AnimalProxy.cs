@@ -11,6 +11,9 @@ public sealed class AnimalProxy : Component, ITriggerEnterHandler, ITriggerExitH
     public Animator? animator;
     public MeshRenderer? mesh;
 
+    /// <summary>The moving parts (legs, head), drawn and hidden with the body.</summary>
+    public readonly List<MeshRenderer> limbs = [];
+
     private bool? inRange;
 
     public void OnTriggerEnter(Collider other)
@@ -41,6 +44,7 @@ public sealed class AnimalProxy : Component, ITriggerEnterHandler, ITriggerExitH
     {
         animator = GetComponent<Animator>();
         mesh = GetComponent<MeshRenderer>();
+        ActorLimbs.Collect(Transform, limbs);
     }
 
     protected override void OnEnable()
@@ -79,6 +83,11 @@ public sealed class AnimalProxy : Component, ITriggerEnterHandler, ITriggerExitH
         if (mesh != null)
         {
             mesh.Enabled = on;
+        }
+
+        foreach (var limb in limbs)
+        {
+            limb.Enabled = on;
         }
 
         if (animator != null)

@@ -22,14 +22,41 @@ public sealed class PersonProxy : Component, ITriggerEnterHandler, ITriggerExitH
     public bool isMove = true;
     public bool isIdle;
 
+    private Rigidbody? body;
+    private ItemProxy? piece;
+
+    /// <summary>The moving parts (legs, arms, head), drawn and hidden with the body.</summary>
+    public readonly List<MeshRenderer> limbs = [];
+
     /// <summary>Whether the person stood inside the show range on the last check, so entering and leaving fire once.</summary>
     private bool? inRange;
 
     /// <summary>Swallowed: flails in the air, and no longer walks, since the flight carries it now.</summary>
     public void Carzy()
     {
-        isMove = false;
+        Stop();
         animator?.SetTrigger("Carzy");
+    }
+
+    private void Stop()
+    {
+        isMove = false;
+        Halt();
+    }
+
+    /// <summary>Lets go of the walk: the body is free to tip and no longer carried along.</summary>
+    private void Halt()
+    {
+        if (body != null)
+        {
+            body.Constraints = RigidbodyConstraints.None;
+            if (!body.IsKinematic)
+            {
+                body.Velocity = Vector3.Zero;
+                body.AngularVelocity = Vector3.Zero;
+                body.Sleep();
+            }
+        }
     }
 
     public void Terrified() => animator?.SetTrigger("Terrified");
@@ -42,7 +69,7 @@ public sealed class PersonProxy : Component, ITriggerEnterHandler, ITriggerExitH
         }
         else if (other.SceneObject.CompareTag("Tornado") && isMove)
         {
-            isMove = false;
+            Stop();
             Terrified();
         }
     }
@@ -64,6 +91,9 @@ public sealed class PersonProxy : Component, ITriggerEnterHandler, ITriggerExitH
         animator = GetComponent<Animator>();
         var skin = Transform.Find("Skin");
         mesh = skin != null ? skin.SceneObject.GetComponent<MeshRenderer>() : GetComponent<MeshRenderer>();
+        ActorLimbs.Collect(Transform, limbs);
+        body = GetComponent<Rigidbody>();
+        piece = GetComponent<ItemProxy>();
         maxDistance = 8f;
     }
 
@@ -84,12 +114,38 @@ public sealed class PersonProxy : Component, ITriggerEnterHandler, ITriggerExitH
 
     protected override void Update()
     {
-        if (isMove)
+        // A person the magnet pulls or the tornado is taking is carried, not walking.
+        if (isMove && (piece is { inAttraction: true } || TornadoAtHand()))
+        {
+            // The magnet has it: it stops for good, like a person the tornado touches.
+            Stop();
+            Terrified();
+        }
+        else if (isMove && piece is not { isShake: true })
         {
             Walk(Time.DeltaTime);
         }
 
         CheckShowRange();
+    }
+
+    /// <summary>
+    /// Whether the tornado is right at the person: its solid core stops a walker before any trigger reports, and a
+    /// person walking into it would push against it for ever.
+    /// </summary>
+    private bool TornadoAtHand()
+    {
+        if (PlayerMgr.Instance.playerView is not { } view || view.Tran == null)
+        {
+            return false;
+        }
+
+        var here = Transform.Position;
+        var core = view.Tran.Position;
+        var reach = PlayerView.VolumeRadius(view.GetViewLevel()) + 1f;
+        var dx = here.X - core.X;
+        var dz = here.Z - core.Z;
+        return (dx * dx) + (dz * dz) < reach * reach;
     }
 
     /// <summary>
@@ -106,7 +162,20 @@ public sealed class PersonProxy : Component, ITriggerEnterHandler, ITriggerExitH
         }
 
         var step = walkSpeed * dt;
-        Transform.Position += Vector3.Normalize(forward) * step;
+        var dir = Vector3.Normalize(forward);
+        if (body is { IsKinematic: false })
+        {
+            // A standing person walks through the physics, so walls and heavy things stop it and it pushes small
+            // ones gently; it is held upright while it walks, and let go once the tornado has it.
+            body.Constraints = RigidbodyConstraints.FreezeRotation;
+            body.WakeUp();
+            body.Velocity = new Vector3(dir.X * walkSpeed, body.Velocity.Y, dir.Z * walkSpeed);
+        }
+        else
+        {
+            Transform.Position += dir * step;
+        }
+
         curDistance += step;
         if (curDistance >= maxDistance)
         {
@@ -158,6 +227,11 @@ public sealed class PersonProxy : Component, ITriggerEnterHandler, ITriggerExitH
         if (mesh != null)
         {
             mesh.Enabled = on;
+        }
+
+        foreach (var limb in limbs)
+        {
+            limb.Enabled = on;
         }
 
         if (animator != null)
