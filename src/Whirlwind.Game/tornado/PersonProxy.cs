@@ -28,6 +28,11 @@ public sealed class PersonProxy : Component, ITriggerEnterHandler, ITriggerExitH
     /// <summary>The moving parts (legs, arms, head), drawn and hidden with the body.</summary>
     public readonly List<MeshRenderer> limbs = [];
 
+    /// <summary>Hands each person its own starting point for <see cref="DanceDraw"/>, the same on every run.</summary>
+    private static uint nextDanceSeed = 1;
+
+    private uint danceSeed;
+
     /// <summary>Whether the person stood inside the show range on the last check, so entering and leaving fire once.</summary>
     private bool? inRange;
 
@@ -82,7 +87,7 @@ public sealed class PersonProxy : Component, ITriggerEnterHandler, ITriggerExitH
         }
         else if (other.SceneObject.CompareTag("Tornado"))
         {
-            animator?.SetTrigger($"Dance_{ToolMgr.Instance.Range(1, 3)}");
+            animator?.SetTrigger($"Dance_{DanceDraw(1, 3)}");
         }
     }
 
@@ -209,7 +214,7 @@ public sealed class PersonProxy : Component, ITriggerEnterHandler, ITriggerExitH
     {
         Show(true);
         animator?.Rebind();
-        var r = ToolMgr.Instance.Range(1, 4);
+        var r = DanceDraw(1, 4);
         if (r == 3)
         {
             animator?.Play("Idle_1");
@@ -218,6 +223,21 @@ public sealed class PersonProxy : Component, ITriggerEnterHandler, ITriggerExitH
         {
             animator?.SetTrigger($"Dance_{r}");
         }
+    }
+
+    /// <summary>
+    /// The dance moves are drawn from each person's own little sequence, not the game's generator: a crowd coming
+    /// into view must not shift the draws the swallowing and the level play depend on.
+    /// </summary>
+    private int DanceDraw(int min, int max)
+    {
+        if (danceSeed == 0)
+        {
+            danceSeed = nextDanceSeed++ * 2654435761u;
+        }
+
+        danceSeed = (danceSeed * 1664525u) + 1013904223u;
+        return min + (int)((danceSeed >> 16) % (uint)(max - min));
     }
 
     private void LeaveShowRange() => Show(false);
