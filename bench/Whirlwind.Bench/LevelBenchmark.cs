@@ -36,7 +36,13 @@ public sealed class LevelBenchmark : IBenchmark
         var root = standIns ? StandInContent(real, level) : real;
         try
         {
-            Console.WriteLine($"level {level}: {groups} groups, {instances} placements; item templates: {(standIns ? "stand-ins, one piece each" : "the game's own")}");
+            // "--no-show-range" draws every mesh however far from the view, to see what the show range saves.
+            if (args.Contains("--no-show-range"))
+            {
+                Whirlwind.Tornado.MeshProxy.ShowRange = float.MaxValue / 4f;
+            }
+
+            Console.WriteLine($"level {level}: {groups} groups, {instances} placements; item templates: {(standIns ? "stand-ins, one piece each" : "the game's own")}; show range {Whirlwind.Tornado.MeshProxy.ShowRange:G3}");
             Log.EchoToConsole = false;
             using var host = GameHost.Start(new GameHostOptions { ResourceRoot = root, Seed = 1 });
             var cold = Timed(() => host.StartLevel(level));

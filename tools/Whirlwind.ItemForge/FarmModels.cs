@@ -247,12 +247,13 @@ internal static class FarmModels
     {
         var m = new ItemModel();
         const string pink = "#F6A5B5";
-        m.Piece("Mesh", ColliderKind.Box)
+        var p = m.Piece("Mesh", ColliderKind.Box)
             .Ball(V(0.1f, 0.7f, 0), V(1.7f, 0.95f, 1.0f), pink, 6)
             .Cylinder(V(-0.8f, 0.72f, 0), 0.34f, 0.24f, "#EE8AA0", 6, V(0, 0, 90))
-            .Box(V(-0.5f, 1.12f, 0), V(0.18f, 0.2f, 0.7f), "#EE8AA0", V(0, 0, 20))
-            .Box(V(-0.35f, 0.2f, 0), V(0.2f, 0.4f, 0.66f), "#EE8AA0")
-            .Box(V(0.55f, 0.2f, 0), V(0.2f, 0.4f, 0.66f), "#EE8AA0");
+            .Box(V(-0.5f, 1.12f, 0), V(0.18f, 0.2f, 0.7f), "#EE8AA0", V(0, 0, 20));
+        p.Actor = "Animal";
+        p.Limb("LegF", V(-0.35f, 0.4f, 0)).Box(V(-0.35f, 0.2f, 0), V(0.2f, 0.4f, 0.66f), "#EE8AA0");
+        p.Limb("LegB", V(0.55f, 0.4f, 0)).Box(V(0.55f, 0.2f, 0), V(0.2f, 0.4f, 0.66f), "#EE8AA0");
         return m;
     }
 
@@ -294,13 +295,14 @@ internal static class FarmModels
     private static ItemModel Cow()
     {
         var m = new ItemModel();
-        m.Piece("Mesh")
+        var p = m.Piece("Mesh")
             .Box(V(0.2f, 1.25f, 0), V(2.4f, 1.1f, 1.2f), White)
             .Box(V(0.5f, 1.4f, 0), V(0.8f, 0.7f, 1.22f), Black)
             .Box(V(-0.4f, 1.1f, 0), V(0.5f, 0.5f, 1.22f), Black)
-            .Box(V(-0.6f, 0.4f, 0), V(0.3f, 0.8f, 1.0f), White)
-            .Box(V(1.0f, 0.4f, 0), V(0.3f, 0.8f, 1.0f), White)
             .Box(V(0.55f, 0.62f, 0), V(0.3f, 0.2f, 0.3f), "#F6A5B5");
+        p.Actor = "Animal";
+        p.Limb("LegF", V(-0.6f, 0.8f, 0)).Box(V(-0.6f, 0.4f, 0), V(0.3f, 0.8f, 1.0f), White);
+        p.Limb("LegB", V(1.0f, 0.8f, 0)).Box(V(1.0f, 0.4f, 0), V(0.3f, 0.8f, 1.0f), White);
         m.Piece("Head")
             .Box(V(-1.3f, 1.7f, 0), V(0.7f, 0.7f, 0.7f), White)
             .Box(V(-1.62f, 1.55f, 0), V(0.2f, 0.36f, 0.6f), "#F6A5B5")

@@ -33,7 +33,7 @@ internal sealed class ItemModel
     public IEnumerable<ModelPiece> AllPieces() => Pieces.Concat(Slices).SelectMany(Flatten);
 
     /// <summary>The box around the standing pieces (and what they carry), in item space.</summary>
-    public (Vector3 Min, Vector3 Max) StandingBounds() => Bounds(Pieces.SelectMany(Flatten).SelectMany(p => p.Parts));
+    public (Vector3 Min, Vector3 Max) StandingBounds() => Bounds(Pieces.SelectMany(Flatten).SelectMany(p => p.Parts.Concat(p.Limbs.SelectMany(l => l.Parts))));
 
     /// <summary>
     /// Scales the model evenly about the item's origin so its widest horizontal size is <paramref name="diameter"/>,
@@ -50,11 +50,17 @@ internal sealed class ItemModel
 
         var k = diameter / widest;
         var drop = new Vector3(0f, min.Y * k, 0f);
-        var parts = AllPieces().SelectMany(p => p.Parts).Concat(Extras.Values.SelectMany(e => e));
+        var limbs = AllPieces().SelectMany(p => p.Limbs).ToList();
+        var parts = AllPieces().SelectMany(p => p.Parts).Concat(limbs.SelectMany(l => l.Parts)).Concat(Extras.Values.SelectMany(e => e));
         foreach (var part in parts)
         {
             part.position = (part.position * k) - drop;
             part.scale *= k;
+        }
+
+        foreach (var limb in limbs)
+        {
+            limb.Pivot = (limb.Pivot * k) - drop;
         }
     }
 

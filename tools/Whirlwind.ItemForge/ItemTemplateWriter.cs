@@ -103,7 +103,8 @@ internal static class ItemTemplateWriter
     /// </summary>
     private static JsonObject PieceNode(string content, string item, ModelPiece piece, Vector3 parentCentre, Dictionary<string, string> written, ref int triangles)
     {
-        var (min, max) = ItemModel.Bounds(piece.Parts);
+        // The limbs belong to the body: the collider wraps them too, so a person stands on its feet.
+        var (min, max) = ItemModel.Bounds(piece.Parts.Concat(piece.Limbs.SelectMany(l => l.Parts)));
         var centre = (min + max) * 0.5f;
         var extents = (max - min) * 0.5f;
         var local = piece.Parts.Select(p => new MeshRecipePart
@@ -152,9 +153,23 @@ internal static class ItemTemplateWriter
             components.Add(Effect(tag[EffectTagPrefix.Length..], meshPath));
         }
 
+        if (piece.Actor is { } actor)
+        {
+            // People stand and idle in the shipped levels: a walker the magnet reaches can stall short of the
+            // tornado, so walking stays off until that is sorted out.
+            var fields = actor == "Person" ? new JsonObject { ["isMove"] = false, ["isIdle"] = true } : new JsonObject();
+            components.Add(Component(actor + "Proxy", fields));
+            components.Add(ActorAnimator.Write(actor, [.. piece.Limbs.Select(l => l.Name)]));
+        }
+
         node["components"] = components;
 
         var children = new JsonArray();
+        foreach (var limb in piece.Limbs)
+        {
+            children.Add(LimbNode(content, item, limb, centre, written, ref triangles));
+        }
+
         foreach (var child in piece.Children)
         {
             // Carried pieces are drawn too (inside their carrier), so they count.
@@ -166,6 +181,36 @@ internal static class ItemTemplateWriter
             node["children"] = children;
         }
 
+        return node;
+    }
+
+    /// <summary>A moving part: drawn only, placed at its pivot so the animator turns it about that point.</summary>
+    private static JsonObject LimbNode(string content, string item, ModelPiece limb, Vector3 parentCentre, Dictionary<string, string> written, ref int triangles)
+    {
+        var local = limb.Parts.Select(p => new MeshRecipePart
+        {
+            shape = p.shape,
+            position = p.position - limb.Pivot,
+            rotation = p.rotation,
+            scale = p.scale,
+            color = p.color,
+            segments = p.segments,
+        }).ToList();
+        var meshPath = $"Mesh/Item/{item}_{limb.Name}";
+        var text = Json.Write(RecipeJson(local));
+        if (written.TryGetValue(text, out var same))
+        {
+            meshPath = same;
+        }
+        else
+        {
+            written[text] = meshPath;
+            SaveRecipe(content, meshPath, local);
+        }
+
+        triangles += new MeshRecipe { parts = local }.Build(meshPath).TriangleCount;
+        var node = Node(limb.Name, limb.Pivot - parentCentre);
+        node["components"] = new JsonArray(Component("MeshRenderer", new JsonObject { ["MeshName"] = meshPath }));
         return node;
     }
 

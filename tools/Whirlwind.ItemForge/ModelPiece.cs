@@ -24,6 +24,22 @@ internal sealed class ModelPiece(string name, ColliderKind collider)
     /// <summary>Children start with their colliders off (they only come into play when the piece bursts).</summary>
     public bool CollidersOff { get; set; }
 
+    /// <summary>Moving parts (legs, arms, head) drawn by child nodes that the piece's animator turns about their pivots.</summary>
+    public List<ModelPiece> Limbs { get; } = [];
+
+    /// <summary>For a limb: the point it turns about, in item space.</summary>
+    public Vector3 Pivot { get; set; }
+
+    /// <summary>"Person" or "Animal" when the piece is a living actor of the level; null otherwise.</summary>
+    public string? Actor { get; set; }
+
+    public ModelPiece Limb(string name, Vector3 pivot)
+    {
+        var limb = new ModelPiece(name, ColliderKind.Box) { Pivot = pivot };
+        Limbs.Add(limb);
+        return limb;
+    }
+
     public ModelPiece Box(Vector3 centre, Vector3 size, string colour, Vector3 turn = default) =>
         Add("Box", centre, size, colour, turn, 0);
 

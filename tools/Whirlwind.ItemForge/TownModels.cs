@@ -178,27 +178,41 @@ internal static class TownModels
         return m;
     }
 
+    /// <summary>A person: the body is the piece; legs, arms and head are limbs its animator swings.</summary>
     private static ItemModel Person(string top, string bottom, string hair, bool dress, bool kid)
     {
         var k = kid ? 0.75f : 1f;
         var m = new ItemModel();
         var p = m.Piece("Mesh", ColliderKind.Capsule);
+        p.Actor = "Person";
+        float hip, shoulder;
         if (dress)
         {
-            p.Box(V(0, 0.25f, 0), V(0.26f, 0.5f, 0.16f), Skin)
-             .Cone(V(0, 0.75f, 0), 0.6f, 0.8f, top, 6)
-             .Box(V(0, 1.05f, 0), V(0.46f, 0.12f, 0.14f), top);
+            hip = 0.5f;
+            shoulder = 1.08f;
+            p.Cone(V(0, 0.75f, 0), 0.6f, 0.8f, top, 6);
+            p.Limb("LegL", V(-0.07f, hip, 0)).Box(V(-0.07f, 0.25f, 0), V(0.12f, 0.5f, 0.16f), Skin);
+            p.Limb("LegR", V(0.07f, hip, 0)).Box(V(0.07f, 0.25f, 0), V(0.12f, 0.5f, 0.16f), Skin);
         }
         else
         {
-            p.Box(V(0, 0.3f * k, 0), V(0.34f * k, 0.6f * k, 0.2f * k), bottom)
-             .Box(V(0, 0.84f * k, 0), V(0.4f * k, 0.5f * k, 0.24f * k), top)
-             .Box(V(0, 0.82f * k, 0), V(0.6f * k, 0.12f * k, 0.12f * k), top);
+            hip = 0.6f * k;
+            shoulder = 1.06f * k;
+            p.Box(V(0, 0.84f * k, 0), V(0.4f * k, 0.5f * k, 0.24f * k), top);
+            p.Limb("LegL", V(-0.09f * k, hip, 0)).Box(V(-0.09f * k, 0.3f * k, 0), V(0.15f * k, 0.6f * k, 0.2f * k), bottom);
+            p.Limb("LegR", V(0.09f * k, hip, 0)).Box(V(0.09f * k, 0.3f * k, 0), V(0.15f * k, 0.6f * k, 0.2f * k), bottom);
         }
+
+        // Arms hang from the shoulders, just outside the body.
+        var armX = (dress ? 0.29f : 0.26f) * k;
+        var armLength = 0.46f * k;
+        p.Limb("ArmL", V(-armX, shoulder, 0)).Box(V(-armX, shoulder - (armLength * 0.5f), 0), V(0.11f * k, armLength, 0.12f * k), top);
+        p.Limb("ArmR", V(armX, shoulder, 0)).Box(V(armX, shoulder - (armLength * 0.5f), 0), V(0.11f * k, armLength, 0.12f * k), top);
 
         var headY = dress ? 1.35f : 1.32f * k;
         var head = 0.36f * (kid ? 0.9f : 1f);
-        p.Ball(V(0, headY, 0), V(head, head, head), Skin, 5)
+        p.Limb("Head", V(0, headY - (head * 0.5f), 0))
+         .Ball(V(0, headY, 0), V(head, head, head), Skin, 5)
          .Box(V(0, headY + (head * 0.28f), 0.03f), V(head * 1.04f, head * 0.4f, head * 1.0f), hair);
         return m;
     }
@@ -206,14 +220,16 @@ internal static class TownModels
     private static ItemModel Dog()
     {
         var m = new ItemModel();
-        m.Piece("Mesh", ColliderKind.CapsuleX)
+        var p = m.Piece("Mesh", ColliderKind.CapsuleX)
             .Box(V(0, 0.42f, 0), V(0.7f, 0.3f, 0.3f), Wood)
-            .Box(V(-0.22f, 0.17f, 0), V(0.12f, 0.3f, 0.26f), WoodDark)
-            .Box(V(0.22f, 0.17f, 0), V(0.12f, 0.3f, 0.26f), WoodDark)
+            .Box(V(0.4f, 0.55f, 0), V(0.22f, 0.07f, 0.07f), WoodDark, V(0, 0, -35));
+        p.Actor = "Animal";
+        p.Limb("LegF", V(-0.22f, 0.32f, 0)).Box(V(-0.22f, 0.17f, 0), V(0.12f, 0.3f, 0.26f), WoodDark);
+        p.Limb("LegB", V(0.22f, 0.32f, 0)).Box(V(0.22f, 0.17f, 0), V(0.12f, 0.3f, 0.26f), WoodDark);
+        p.Limb("Head", V(-0.3f, 0.55f, 0))
             .Box(V(-0.4f, 0.62f, 0), V(0.3f, 0.28f, 0.28f), Wood)
             .Box(V(-0.56f, 0.56f, 0), V(0.16f, 0.12f, 0.16f), WoodLight)
-            .Box(V(-0.38f, 0.8f, 0), V(0.1f, 0.12f, 0.32f), WoodDark)
-            .Box(V(0.4f, 0.55f, 0), V(0.22f, 0.07f, 0.07f), WoodDark, V(0, 0, -35));
+            .Box(V(-0.38f, 0.8f, 0), V(0.1f, 0.12f, 0.32f), WoodDark);
         return m;
     }
 

@@ -45,6 +45,7 @@ public sealed class ItemProxy : Component, ITriggerExitHandler
     public Rigidbody? rigidbody;
     public List<Collider> colliders = [];
     public ItemSpecialEffectProxy? effectProxy;
+    public PersonProxy? personProxy;
     public Tween? tween;
     public Tween? shakeTween;
     public Action? removeAction;
@@ -79,6 +80,7 @@ public sealed class ItemProxy : Component, ITriggerExitHandler
         SceneObject.SetActive(true);
         SetRigid(false);
         SceneObject.Layer = 0;
+        personProxy = GetComponent<RandomProxy>()?.GetPersonProxy() ?? GetComponent<PersonProxy>();
         foreach (var c in colliders)
         {
             c.Enabled = true;
@@ -217,6 +219,8 @@ public sealed class ItemProxy : Component, ITriggerExitHandler
             removeAction?.Invoke();
             Send.SendMsg(SendType.FlyText, Exp, Transform.Position + Vector3.UnitY, Exp == 1 ? 8f : Level * 8f);
         }
+
+        personProxy?.Carzy();
 
         if (playerView != null)
         {

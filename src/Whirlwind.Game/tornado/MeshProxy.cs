@@ -18,6 +18,19 @@ public sealed class MeshProxy : Component
 
     public MeshRenderer? mesh;
 
+    /// <summary>Whether a point lies inside the show range; everywhere while no tornado is out.</summary>
+    public static bool InShowRange(Vector3 p)
+    {
+        if (ShowCenter is not { } c)
+        {
+            return true;
+        }
+
+        var dx = p.X - c.X;
+        var dz = p.Z - c.Z;
+        return (dx * dx) + (dz * dz) <= ShowRange * ShowRange;
+    }
+
     /// <summary>Set while something else keeps the mesh hidden (a sliced item shows its slices instead).</summary>
     public bool Suppressed;
 
@@ -35,12 +48,9 @@ public sealed class MeshProxy : Component
         }
 
         var show = !Suppressed;
-        if (show && ShowCenter is { } c)
+        if (show)
         {
-            var p = Transform.Position;
-            var dx = p.X - c.X;
-            var dz = p.Z - c.Z;
-            show = (dx * dx) + (dz * dz) <= ShowRange * ShowRange;
+            show = InShowRange(Transform.Position);
         }
 
         if (mesh.Enabled != show)

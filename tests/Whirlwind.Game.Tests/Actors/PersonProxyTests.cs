@@ -1,0 +1,86 @@
+using System.Numerics;
+using Whirlwind.Engine.Physics;
+using Whirlwind.Engine.Scene;
+using Whirlwind.Tornado;
+
+namespace Whirlwind.Game.Tests.Actors;
+
+[Collection("Game")]
+public sealed class PersonProxyTests
+{
+    private static PersonProxy Person()
+    {
+        MeshProxy.ShowCenter = null;
+        var go = new SceneObject("person");
+        return go.AddComponent<PersonProxy>();
+    }
+
+    private static Collider Toucher(string tag)
+    {
+        var go = new SceneObject(tag) { Tag = tag };
+        return go.AddComponent<SphereCollider>();
+    }
+
+    [Fact]
+    public void APerson_WalksEightUnitsThenTurnsAfterEveryFifteenToTwentyFour()
+    {
+        var person = Person();
+        var facing = -person.Transform.Forward;
+        var legStart = person.Transform.Position;
+        var legs = new List<float>();
+        for (var i = 0; i < 20000 && legs.Count < 6; i++)
+        {
+            person.Walk(0.05f);
+            var now = -person.Transform.Forward;
+            if (Vector3.Dot(now, facing) < 0f)
+            {
+                legs.Add(Vector3.Distance(person.Transform.Position, legStart));
+                legStart = person.Transform.Position;
+                facing = now;
+            }
+        }
+
+        Assert.Equal(6, legs.Count);
+        Assert.Equal(8f, legs[0], 0.05f);
+        Assert.All(legs.Skip(1), d => Assert.InRange(d, 15f - 0.05f, 24f + 0.05f));
+
+        // Each leg goes back the way the last one came, so the person paces one line.
+        Assert.Equal(0f, person.Transform.Position.X, 0.001f);
+        Assert.Equal(0f, person.Transform.Position.Y, 0.001f);
+    }
+
+    [Fact]
+    public void APersonTouchedByTheTornado_StandsStillForGood_EvenAfterComingBackFromThePool()
+    {
+        var person = Person();
+        for (var i = 0; i < 10; i++)
+        {
+            GameFixture.Frame(0.1f);
+        }
+
+        var at = person.Transform.Position;
+        Assert.True(at.Length() > 0.4f, "the person walks while frames run");
+
+        person.OnTriggerEnter(Toucher("Tornado"));
+        person.OnTriggerExit(Toucher("Tornado"));
+        person.SceneObject.SetActive(false);
+        person.SceneObject.SetActive(true);
+        for (var i = 0; i < 100; i++)
+        {
+            GameFixture.Frame(0.1f);
+        }
+
+        Assert.False(person.isMove);
+        Assert.Equal(at, person.Transform.Position);
+    }
+
+    [Fact]
+    public void SomethingElseTouchingAPerson_DoesNotStopIt()
+    {
+        var person = Person();
+        person.OnTriggerEnter(Toucher("Untagged"));
+        person.Walk(1f);
+        Assert.True(person.isMove);
+        Assert.Equal(0.5f, person.curDistance, 0.001f);
+    }
+}
