@@ -24,7 +24,7 @@ public sealed class LevelWorld : IDisposable
     {
         foreach (var folder in new[] { "Scenes", "ui", "refdata", "Atlas", "Sound", "Prefab/Scene", "Mesh/World" })
         {
-            Copy(Path.Combine(ResourceFolder.DefaultRoot, folder), Path.Combine(root, folder));
+            TestContent.CopyFolder(Path.Combine(ResourceFolder.DefaultRoot, folder), Path.Combine(root, folder));
         }
 
         Write("Prefab/Player/Player.template.json", TornadoContent.Player());
@@ -134,24 +134,5 @@ public sealed class LevelWorld : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, text);
         ResourceFolder.ClearCache();
-    }
-
-    private static void Copy(string from, string to)
-    {
-        if (!Directory.Exists(from))
-        {
-            return;
-        }
-
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from))
-        {
-            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        }
-
-        foreach (var dir in Directory.GetDirectories(from))
-        {
-            Copy(dir, Path.Combine(to, Path.GetFileName(dir)));
-        }
     }
 }

@@ -20,7 +20,7 @@ public abstract class PropWorld : IDisposable
     {
         foreach (var folder in new[] { "Scenes", "ui", "refdata", "Atlas", "Sound" })
         {
-            Copy(Path.Combine(ResourceFolder.DefaultRoot, folder), Path.Combine(root, folder));
+            TestContent.CopyFolder(Path.Combine(ResourceFolder.DefaultRoot, folder), Path.Combine(root, folder));
         }
 
         Write("Prefab/Player/Player.template.json", TornadoContent.Player());
@@ -106,24 +106,5 @@ public abstract class PropWorld : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, text);
         ResourceFolder.ClearCache();
-    }
-
-    private static void Copy(string from, string to)
-    {
-        if (!Directory.Exists(from))
-        {
-            return;
-        }
-
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from))
-        {
-            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        }
-
-        foreach (var dir in Directory.GetDirectories(from))
-        {
-            Copy(dir, Path.Combine(to, Path.GetFileName(dir)));
-        }
     }
 }

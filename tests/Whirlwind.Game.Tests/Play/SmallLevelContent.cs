@@ -14,7 +14,7 @@ public sealed class SmallLevelContent : IDisposable
     {
         foreach (var folder in new[] { "Scenes", "ui", "refdata", "Atlas" })
         {
-            Copy(Path.Combine(ResourceFolder.DefaultRoot, folder), Path.Combine(Root, folder));
+            TestContent.CopyFolder(Path.Combine(ResourceFolder.DefaultRoot, folder), Path.Combine(Root, folder));
         }
 
         Write("Prefab/Player/Player.template.json", TornadoContent.Player());
@@ -42,24 +42,5 @@ public sealed class SmallLevelContent : IDisposable
         var full = Path.Combine(Root, path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         File.WriteAllText(full, text);
-    }
-
-    private static void Copy(string from, string to)
-    {
-        if (!Directory.Exists(from))
-        {
-            return;
-        }
-
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from))
-        {
-            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        }
-
-        foreach (var dir in Directory.GetDirectories(from))
-        {
-            Copy(dir, Path.Combine(to, Path.GetFileName(dir)));
-        }
     }
 }

@@ -23,7 +23,7 @@ public class TornadoWorld : GameFixture
     {
         foreach (var folder in new[] { "Scenes", "ui", "refdata" })
         {
-            CopyFolder(Path.Combine(ResourceFolder.DefaultRoot, folder), Path.Combine(ContentFolder!, folder));
+            TestContent.CopyFolder(Path.Combine(ResourceFolder.DefaultRoot, folder), Path.Combine(ContentFolder!, folder));
         }
 
         WriteContent("refdata/player.txt", TornadoContent.PlayerTable);
@@ -77,18 +77,4 @@ public class TornadoWorld : GameFixture
     public void ClearSent() => sent.Clear();
 
     public static ItemProxy Piece(ItemView view, int index = 0) => view.showList[index];
-
-    private static void CopyFolder(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from))
-        {
-            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        }
-
-        foreach (var dir in Directory.GetDirectories(from))
-        {
-            CopyFolder(dir, Path.Combine(to, Path.GetFileName(dir)));
-        }
-    }
 }
