@@ -122,15 +122,16 @@ public sealed class LevelMgr : Singleton<LevelMgr>
         m_LevelMode = (LevelMode)LocalSave.GetInt(LEVEL_MODE, 0);
         countDown = 0;
 
-        if (HeartNum < maxHeartNum)
-        {
-            RecoverTimeCheck();
-        }
-
-        // Hearts short with no timer running would never come back.
+        // Hearts short with no timer running would never come back; start it before the offline credit, which would
+        // otherwise pay a whole heart against a timer of zero.
         if (HeartNum < maxHeartNum && curRecoveryTime <= 0)
         {
             curRecoveryTime = HEARTRECOVERYTIME;
+        }
+
+        if (HeartNum < maxHeartNum)
+        {
+            RecoverTimeCheck();
         }
 
         Send.RegisterMsg(SendType.LevelUp, OnLevelUp);

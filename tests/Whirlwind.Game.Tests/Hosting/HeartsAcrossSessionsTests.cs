@@ -105,6 +105,21 @@ public sealed class HeartsAcrossSessionsTests : IDisposable
         Assert.Equal((hearts, timer), (store.GetInt(LevelMgr.HEARTNUM), store.GetFloat(LevelMgr.RECOVERTIME)));
     }
 
+    [Fact]
+    public void HeartsShortWithNoTimer_AndASecondAway_GiveNoHeartForNothing()
+    {
+        using (var first = Run())
+        {
+            // Hearts dropped without the timer starting, as a hand-edited store or a direct set leaves them.
+            Hearts.HeartNum = 0;
+            first.Quit();
+        }
+
+        now = T0.AddSeconds(1);
+        using var second = Run();
+        Assert.Equal((0, 1800f - 1f), (Hearts.HeartNum, Hearts.curRecoveryTime));
+    }
+
     [Theory]
     [InlineData(12.5f)]
     [InlineData(3f)]
