@@ -1,7 +1,10 @@
+using Whirlwind.Engine.Scene;
 using Whirlwind.Framework;
+using Whirlwind.Level;
 using Whirlwind.Hosting;
 using Whirlwind.Meta;
 using Whirlwind.Play;
+using Whirlwind.Tornado;
 using Whirlwind.UI;
 
 namespace Whirlwind.Game.Tests.Hosting;
@@ -16,6 +19,8 @@ public sealed class NewPlayerLoopTests : IDisposable
 
     private static bool IsOpen(string window) => WindowMgr.Instance.IsOpen(window);
 
+    private static IEnumerable<ItemProxy> ActivePieces() => SceneGraph.Active.FindObjectsOfType<ItemProxy>(includeInactive: false);
+
     [Fact]
     public void TheBotWinsLevel1ByItself_ThePayoutRuns_AndLevel2StartsFromTheMenu_WithProgressKeptAcrossAQuit()
     {
@@ -25,6 +30,8 @@ public sealed class NewPlayerLoopTests : IDisposable
         host.Autoplay = true;
         Assert.True(host.RunUntil(() => IsOpen(nameof(PlayGameWindow)), 1f), "level 1 did not start by itself");
         Assert.True(host.RunUntil(() => IsOpen(nameof(GameOverWindow)), 180f), "the bot did not win level 1");
+        // Whatever the bot pushed about while it played still stands in the world, none of it fallen through.
+        Assert.Empty(ActivePieces().Where(p => p.Transform.Position.Y < -1f).Select(p => p.SceneObject.Name));
         host.Run(1f);
         var stars = GameOverWindow.Instance!.Star;
 
@@ -35,6 +42,9 @@ public sealed class NewPlayerLoopTests : IDisposable
         Assert.True(gold > 2000);
         Assert.Equal(1, goldChanges);
         Assert.Equal(stars, TreasureMgr.Instance.treasureDic[TreasureType.Star].Progress);
+        // The level left nothing of itself behind in the menu.
+        Assert.Empty(ItemMgr.Instance.itemList);
+        Assert.Empty(ActivePieces());
         Assert.True(host.Click("Win_BonusWindow/Root/UIBg/UIBtnBase"));
         host.Run(0.5f);
 
