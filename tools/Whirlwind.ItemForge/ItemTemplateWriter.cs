@@ -150,7 +150,7 @@ internal static class ItemTemplateWriter
             }));
         if (piece.Tag is { } tag && tag.StartsWith(EffectTagPrefix, StringComparison.Ordinal))
         {
-            components.Add(Effect(tag[EffectTagPrefix.Length..], meshPath));
+            components.Add(Effect(tag[EffectTagPrefix.Length..], meshPath, item));
         }
 
         if (piece.Actor is { } actor)
@@ -291,8 +291,11 @@ internal static class ItemTemplateWriter
 
     private const string EffectTagPrefix = "SpecialEffect_";
 
-    /// <summary>The special effect a piece plays when swallowed: the exploding can swaps to its burst mesh, the animal calls out.</summary>
-    private static JsonObject Effect(string kind, string meshPath)
+    /// <summary>
+    /// The special effect a piece plays when swallowed: the exploding can swaps to its burst mesh, the animal calls out
+    /// with its own call, named after the animal ("Special_Rooster" crows "Rooster").
+    /// </summary>
+    private static JsonObject Effect(string kind, string meshPath, string item)
     {
         var fields = new JsonObject { ["type"] = kind, ["oriMesh"] = meshPath };
         if (kind == "Explode")
@@ -302,7 +305,7 @@ internal static class ItemTemplateWriter
 
         if (kind == "Animal")
         {
-            fields["soundName"] = "Swallow";
+            fields["soundName"] = item.StartsWith("Special_", StringComparison.Ordinal) ? item["Special_".Length..] : item;
         }
 
         return Component("ItemSpecialEffectProxy", fields);

@@ -3,23 +3,30 @@ namespace Whirlwind.SoundSynth;
 /// <summary>The recipes, one per sound name the game plays.</summary>
 internal static class Sounds
 {
-    public static readonly (string Name, Func<Synth> Make)[] All =
+    /// <summary>
+    /// Every sound with the loudness it is set to (LUFS) and the volume the game plays it at. Clicks sit under the
+    /// rewards, the rewards under the big bursts, and the music under all of them so effects always read over it.
+    /// </summary>
+    public static readonly Recipe[] All =
     [
-        ("Button_Click", ButtonClick),
-        ("Button_Close", ButtonClose),
-        ("LvUp", LevelUp),
-        ("Task", Task),
-        ("Collect", Collect),
-        ("TaskOver", TaskOver),
-        ("Positive", Positive),
-        ("Transition", Transition),
-        ("Chest", Chest),
-        ("Explosion", Explosion),
-        ("lightning", Lightning),
-        ("Swallow", Swallow),
-        ("Freeze", Freeze),
-        ("BGM_Menu", () => Music.Menu()),
-        ("BGM_Level", () => Music.Level()),
+        new("Button_Click", ButtonClick, -20),
+        new("Button_Close", ButtonClose, -21),
+        new("LvUp", LevelUp, -14),
+        new("Task", Task, -18),
+        new("Collect", Collect, -19),
+        new("TaskOver", TaskOver, -15),
+        new("Positive", Positive, -15),
+        new("Transition", Transition, -19),
+        new("Chest", Chest, -15),
+        new("Explosion", Explosion, -13),
+
+        // Played at a fifth of full volume: made as loud as its peak allows.
+        new("lightning", Lightning, -6, PlayedAt: 0.2f),
+        new("Swallow", Swallow, -21),
+        new("Freeze", Freeze, -16),
+        new("Rooster", Rooster, -16),
+        new("BGM_Menu", () => Music.Menu(), -23, Loops: true),
+        new("BGM_Level", () => Music.Level(), -22, Loops: true),
     ];
 
     private static Synth ButtonClick()
@@ -156,7 +163,7 @@ internal static class Sounds
         s.Noise(0.05f, 0.1f, 0.8f, 8000, 3000, 0.001f, 0.08f);
         s.Noise(0.1f, 1.4f, 0.7f, 400, 80, 0.05f, 1.0f);
         s.Tone(0.1f, 1.0f, 70, 45, 0.4f, Wave.Sine, 0.05f, 0.8f);
-        s.Normalize(0.9f);
+        s.Normalize(0.9f, drive: 5f);
         return s;
     }
 
@@ -184,4 +191,23 @@ internal static class Sounds
 
         static float GetOffset(int n) => (n - 96) * 0.012f;
     }
+
+    private static Synth Rooster()
+    {
+        // Cock-a-doodle-doo: four calls rising, the last held and bent down, with a rasp of noise on each.
+        var s = new Synth(1.3f);
+        (float At, float Len, float From, float To)[] calls = [(0, 0.12f, 620, 760), (0.14f, 0.1f, 700, 820), (0.27f, 0.14f, 780, 900), (0.45f, 0.7f, 920, 640)];
+        foreach (var (at, len, from, to) in calls)
+        {
+            s.Tone(at, len, from, to, 0.5f, Wave.Saw, 0.01f, len * 0.4f, vibrato: 14);
+            s.Tone(at, len, from * 2, to * 2, 0.18f, Wave.Triangle, 0.01f, len * 0.4f, vibrato: 14);
+            s.Noise(at, len, 0.12f, 2500, 1800, 0.01f, len * 0.4f);
+        }
+
+        s.Normalize(0.8f);
+        return s;
+    }
 }
+
+/// <summary>One sound: its name, how it is made, the loudness it is set to and the volume the game plays it at.</summary>
+internal sealed record Recipe(string Name, Func<Synth> Make, double TargetLufs, float PlayedAt = 1f, bool Loops = false);

@@ -70,15 +70,18 @@ internal sealed class Synth(float seconds, int sampleRate = Synth.Rate)
         }
     }
 
-    /// <summary>Scales so the loudest sample sits at <paramref name="peak"/> and softens the ends to avoid clicks.</summary>
-    public void Normalize(float peak = 0.85f, bool fadeEnds = true)
+    /// <summary>
+    /// Scales so the loudest sample sits at <paramref name="peak"/> and softens the ends to avoid clicks. A higher
+    /// <paramref name="drive"/> saturates harder, which makes a sound louder for the same peak.
+    /// </summary>
+    public void Normalize(float peak = 0.85f, bool fadeEnds = true, float drive = 1.1f)
     {
         var max = Samples.Max(MathF.Abs);
         if (max > 0)
         {
             for (var i = 0; i < Samples.Length; i++)
             {
-                Samples[i] = MathF.Tanh(Samples[i] / max * 1.1f) * peak;
+                Samples[i] = MathF.Tanh(Samples[i] / max * drive) / MathF.Tanh(drive) * peak;
             }
         }
 
