@@ -13,6 +13,8 @@ internal sealed class CommandLine
           --help              show this text
           --ads STATE         ready or unready: whether a rewarded advertisement can be shown (default ready)
           --headless          run without a window, with fixed 1/60 s frames
+          --language NAME     show the texts in this language, e.g. German, Japanese or ChineseSimplified (the game
+                              itself always starts in English; developer aid for checking translations)
           --level N           skip the main menu and play level N at once (developer aid)
           --autoplay          let the game play itself during a level (a demo; keys or mouse take over)
           --frames N          stop after N frames
@@ -41,6 +43,9 @@ internal sealed class CommandLine
 
     /// <summary>The level to play at once; 0 for the normal start.</summary>
     public int Level { get; private set; }
+
+    /// <summary>The language to switch to once the game has started; null keeps English.</summary>
+    public Whirlwind.Tables.SystemLanguage? Language { get; private set; }
 
     public string? PrefsPath { get; private set; }
 
@@ -124,6 +129,17 @@ internal sealed class CommandLine
                     }
 
                     result.Level = level;
+                    break;
+                case "--language":
+                    var name = Next();
+                    if (!Enum.TryParse<Whirlwind.Tables.SystemLanguage>(name, ignoreCase: true, out var language)
+                        || !Whirlwind.Tables.LanguageMgr.DisplayNames.ContainsKey(language))
+                    {
+                        error = "--language knows: " + string.Join(", ", Whirlwind.Tables.LanguageMgr.DisplayNames.Keys);
+                        return null;
+                    }
+
+                    result.Language = language;
                     break;
                 case "--seed":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))

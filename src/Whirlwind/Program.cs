@@ -59,6 +59,11 @@ internal static class Program
                 Whirlwind.Play.DevLevelStarter.StartOnFirstFrame(options.Level);
             }
 
+            if (options.Language is { } language)
+            {
+                Whirlwind.Meta.DevWindowPreview.SwitchLanguageOnFirstFrames(language);
+            }
+
             if (options.Window != null)
             {
                 Whirlwind.Meta.DevWindowPreview.OpenOnFirstFrames(options.Window);

@@ -64,6 +64,17 @@ public sealed class Label : Graphic
     public List<TextLine> Layout() => Layout(TextMeasure.Measurer ?? TextMeasure.Approximate, 1f);
 
     /// <summary>
+    /// How far the text, laid out as drawing lays it out on a screen of <paramref name="pixelsPerUnit"/> pixels per
+    /// canvas unit (wrap and best fit included), reaches past the rectangle: zero on both axes when it fits.
+    /// </summary>
+    public Vector2 Overflow(float pixelsPerUnit)
+    {
+        var r = RectTransform.Rect;
+        var extent = Extent(Layout(TextMeasure.Measurer ?? TextMeasure.Approximate, pixelsPerUnit));
+        return Vector2.Max(Vector2.Zero, extent - new Vector2(r.Width, r.Height));
+    }
+
+    /// <summary>
     /// Lays the text out; <paramref name="pixelsPerUnit"/> lets a measure in screen pixels serve canvas units,
     /// since a real font measures differently at different pixel sizes.
     /// </summary>

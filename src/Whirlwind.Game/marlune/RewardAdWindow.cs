@@ -83,7 +83,14 @@ public sealed class RewardAdWindow : BaseWindowWrapper<RewardAdWindow>
         var left = Math.Max(0, (int)MathF.Ceiling(remaining - 1e-4f));
         if (txtCountdown != null)
         {
-            txtCountdown.Text = left > 0 ? "Reward in " + left.ToString(CultureInfo.InvariantCulture) : "Reward earned!";
+            if (left > 0)
+            {
+                Util.SetText(txtCountdown, "Reward in {0}", left);
+            }
+            else
+            {
+                Util.SetText(txtCountdown, "Reward earned!");
+            }
         }
 
         // The bar grows in width rather than being cut, so its rounded ends keep their shape.

@@ -21,6 +21,9 @@ public static class DevWindowPreview
     /// <summary>Opens the window a few frames in, after the start-up and a developer level start have run.</summary>
     public static void OpenOnFirstFrames(string name) => CoDelegator.RunRoutine(OpenLater(name));
 
+    /// <summary>Switches the texts to another language once the start-up has chosen English, for checking translations.</summary>
+    public static void SwitchLanguageOnFirstFrames(SystemLanguage language) => CoDelegator.RunRoutine(SwitchLater(language));
+
     public static void Open(string name)
     {
         switch (name)
@@ -134,6 +137,12 @@ public static class DevWindowPreview
                 Log.Warning("no preview for window " + name);
                 break;
         }
+    }
+
+    private static IEnumerator SwitchLater(SystemLanguage language)
+    {
+        yield return new WaitForSeconds(0.1f);
+        LanguageMgr.Instance.CurLang = language;
     }
 
     private static IEnumerator OpenLater(string name)

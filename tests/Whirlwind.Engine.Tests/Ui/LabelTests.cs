@@ -141,4 +141,21 @@ public sealed class LabelTests
             TextMeasure.Measurer = null;
         }
     }
+
+    /// <summary>What the language check measures: how far a text reaches past its box, with the label's own rules.</summary>
+    [Theory]
+    [InlineData("aaaa", false, false, 0f, 0f)] // 40 wide in 100: fits
+    [InlineData("aaaaaaaaaaaaaa", false, false, 40f, 0f)] // 140 wide, no wrap: out to the side
+    [InlineData("aaaa bbbb cccc", true, false, 0f, 10f)] // wraps onto two lines of 20 in a box 30 high
+    [InlineData("aaaa bbbb cccc", true, true, 0f, 0f)] // best fit shrinks it until it fits
+    public void Overflow_IsHowFarTheTextReachesPastTheBox(string text, bool wrap, bool bestFit, float x, float y)
+    {
+        var label = Label(text, new Vector2(100, 30));
+        label.Wrap = wrap;
+        label.BestFit = bestFit;
+        label.MinSize = 5;
+        label.MaxSize = 20;
+
+        Assert.Equal(new Vector2(x, y), label.Overflow(1f));
+    }
 }
