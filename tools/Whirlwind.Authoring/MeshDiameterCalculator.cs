@@ -78,16 +78,18 @@ public sealed class MeshDiameterCalculator : Component
         return 0;
     }
 
-    /// <summary>The mesh's own box carried into world space: the centre as a point, the width and depth from the turned extents.</summary>
+    /// <summary>
+    /// The renderer's box in world space: the mesh's own box turned and scaled by the node and all its parents, and
+    /// boxed again along the world axes, so a piece tipped on its side measures as wide as it now lies.
+    /// </summary>
     private static (Vector3 Center, Vector3 Size) WorldBox(Mesh mesh, Matrix4x4 world)
     {
-        var size = mesh.BoundsExtents * 2f;
-        var center = Vector3.Transform(mesh.BoundsCenter, world);
-        var ex = Vector3.TransformNormal(new Vector3(size.X, 0f, 0f), world);
-        var ez = Vector3.TransformNormal(new Vector3(0f, 0f, size.Z), world);
-        var width = MathF.Abs(ex.X) + MathF.Abs(ez.X);
-        var depth = MathF.Abs(ex.Z) + MathF.Abs(ez.Z);
-        return (center, new Vector3(width, size.Y, depth));
+        var e = mesh.BoundsExtents;
+        var ex = Vector3.TransformNormal(new Vector3(e.X, 0f, 0f), world);
+        var ey = Vector3.TransformNormal(new Vector3(0f, e.Y, 0f), world);
+        var ez = Vector3.TransformNormal(new Vector3(0f, 0f, e.Z), world);
+        var half = Vector3.Abs(ex) + Vector3.Abs(ey) + Vector3.Abs(ez);
+        return (Vector3.Transform(mesh.BoundsCenter, world), half * 2f);
     }
 
     private static bool IsUnder(Transform t, string name)
