@@ -153,7 +153,7 @@ public static class ContentLinter
         {
             foreach (var renderer in obj.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
             {
-                if (renderer.Mesh == null && renderer.MeshName is { Length: > 0 } mesh && renderer.ResolveMesh() == null)
+                if (renderer.Mesh == null && renderer.MeshName is { Length: > 0 } mesh && !MeshExists(mesh))
                 {
                     Add(RESOURCES, path, $"{renderer.Transform.GetPath()}: mesh \"{mesh}\" is missing");
                 }
@@ -166,7 +166,7 @@ public static class ContentLinter
 
             foreach (var effect in obj.GetComponentsInChildren<ItemSpecialEffectProxy>(includeInactive: true))
             {
-                foreach (var mesh in new[] { effect.oriMesh, effect.gasMesh }.Where(m => m.Length > 0 && MeshLibrary.Get(m) == null))
+                foreach (var mesh in new[] { effect.oriMesh, effect.gasMesh }.Where(m => m.Length > 0 && !MeshExists(m)))
                 {
                     Add(RESOURCES, path, $"{effect.Transform.GetPath()}: mesh \"{mesh}\" is missing");
                 }
@@ -177,6 +177,13 @@ public static class ContentLinter
                 }
             }
         }
+
+        /// <summary>
+        /// A built-in mesh or a recipe in this content folder; asked of the folder itself, since the mesh library
+        /// remembers meshes (and misses) from whatever folder it was first asked about.
+        /// </summary>
+        private static bool MeshExists(string name) =>
+            MeshLibrary.BuiltInNames.Contains(name, StringComparer.OrdinalIgnoreCase) || ResourceFolder.Load<Mesh>(name) != null;
 
         /// <summary>The item's pieces, as its view counts them, and the box of what it shows, in its own space.</summary>
         private static ItemShape Shape(SceneObject obj, int level)

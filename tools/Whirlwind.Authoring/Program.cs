@@ -4,6 +4,7 @@ using Whirlwind.Authoring;
 //        ... -- preview LEVEL [coin] [out.png]
 //        ... -- decor-save SCENERY_TEMPLATE [data folder]
 //        ... -- decor-load NAME [data folder]
+//        ... -- decor-scene NAME [data folder]
 //        ... -- lint [content folder]
 var content = args.Length > 1 && args[0] is "size" or "lint" ? args[1] : FindContent();
 switch (args.Length > 0 ? args[0] : "")
@@ -28,10 +29,12 @@ switch (args.Length > 0 ? args[0] : "")
         return findings.Count == 0 ? 0 : 1;
     case "decor-save" when args.Length > 1:
         return Decorations.Save(FindContent(), args[1], args.Length > 2 ? args[2] : Directory.GetCurrentDirectory(), Console.Out);
+    case "decor-scene" when args.Length > 1:
+        return Decorations.Scene(FindContent(), args[1], args.Length > 2 ? args[2] : Directory.GetCurrentDirectory(), Console.Out);
     case "decor-load" when args.Length > 1:
         return Decorations.Load(FindContent(), args[1], args.Length > 2 ? args[2] : Directory.GetCurrentDirectory(), Console.Out);
     default:
-        Console.Error.WriteLine("usage: Whirlwind.Authoring size [content folder] | preview LEVEL [coin] [out.png] | decor-save SCENERY_TEMPLATE [data folder] | decor-load NAME [data folder] | lint [content folder]");
+        Console.Error.WriteLine("usage: Whirlwind.Authoring size [content folder] | preview LEVEL [coin] [out.png] | decor-save SCENERY_TEMPLATE [data folder] | decor-load NAME [data folder] | decor-scene NAME [data folder] | lint [content folder]");
         return 2;
 }
 
