@@ -7,7 +7,11 @@ using Whirlwind.Engine.Scene;
 
 namespace Whirlwind.Authoring;
 
-/// <summary>On an item model: measures its widest horizontal size and turns it into the item's level.</summary>
+/// <summary>
+/// On an item model: measures its widest horizontal size and turns it into the item's level. Each mesh is boxed on
+/// its own and the widest box counts, so pieces standing side by side are not added up: a model's main piece has
+/// to span the item for the item to measure its full size.
+/// </summary>
 public sealed class MeshDiameterCalculator : Component
 {
     /// <summary>Ground decals and the hidden level label are not part of the item's body.</summary>
