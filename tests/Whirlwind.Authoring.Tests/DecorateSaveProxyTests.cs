@@ -63,6 +63,26 @@ public sealed class DecorateSaveProxyTests : IDisposable
         Assert.Contains((LogLevel.Error, "关卡文件不存在: " + Path.Combine(folder, "LevelData", "LV8.json")), Scene.Entries());
     }
 
+    [Fact]
+    public void SceneFromAShippedFile_SavedAgain_GivesTheSameDecorationBack()
+    {
+        Scene.Reset();
+        Assert.Equal(0, Decorations.Scene(Scene.Content, "LV7", folder, TextWriter.Null));
+        Assert.Equal(0, Decorations.Save(Scene.Content, Path.Combine(folder, "LV7.template.json"), folder, TextWriter.Null));
+
+        var shipped = JsonUtility.FromJson<SceneDecorationData>(File.ReadAllText(Path.Combine(Scene.Content, "JsonData", "DecorateData", "LV7.json")))!;
+        var saved = JsonUtility.FromJson<SceneDecorationData>(File.ReadAllText(Path.Combine(folder, "LevelData", "LV7.json")))!;
+        Assert.Equal("LV7", saved.sceneName);
+        Assert.Equal(shipped.decorItems.Select(d => d.name), saved.decorItems.Select(d => d.name));
+        foreach (var (a, b) in shipped.decorItems.Zip(saved.decorItems))
+        {
+            Assert.True(Vector3.Distance(a.position, b.position) < 1e-4f && Vector3.Distance(a.scale, b.scale) < 1e-4f, $"{a.name} moved");
+
+            // The shipped rotations are rounded; the scene keeps them as unit quaternions.
+            Assert.True(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a.rotation), b.rotation)) > 0.99999f, $"{a.name} turned");
+        }
+    }
+
     private static void Piece(SceneObject root, string group, string name, Vector3 position)
     {
         var parent = root.Transform;

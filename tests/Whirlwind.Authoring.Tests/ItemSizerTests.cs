@@ -1,50 +1,76 @@
-using Whirlwind.Engine.Serialization;
+using System.Globalization;
+using System.Text.RegularExpressions;
 using Whirlwind.Level;
 
 namespace Whirlwind.Authoring.Tests;
 
 [Collection("Engine")]
-public sealed class ItemSizerTests
+public sealed class ItemSizerTests : IDisposable
 {
-    /// <summary>
-    /// Items whose meshes measure a level below the one they ship with: each is drawn as several meshes, and no single
-    /// mesh is as wide as the whole model. Their shipped levels stay until their models are rebuilt; this list must
-    /// shrink, never grow.
-    /// </summary>
-    private static readonly Dictionary<string, (int Measured, int Shipped)> Awaiting = new()
-    {
-        ["Van"] = (3, 4),
-        ["FireTruck"] = (4, 5),
-        ["ClockTower"] = (6, 7),
-        ["Wheelbarrow"] = (1, 2),
-        ["Cow"] = (2, 3),
-        ["Horse"] = (2, 3),
-        ["Tractor"] = (3, 4),
-        ["Barn"] = (6, 7),
-    };
+    private readonly string folder = Directory.CreateTempSubdirectory("whirlwind-sizer-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Fact]
-    public void SizingTheShippedTemplates_ReproducesTheShippedCatalogue()
+    public void SizingTheShippedTemplates_ReproducesTheShippedCatalogue_AndEachRowsIntendedLevel()
     {
         Scene.Reset();
-        var folder = Directory.CreateTempSubdirectory("whirlwind-sizer-").FullName;
         var output = Path.Combine(folder, "itemData.json");
         var measured = ItemSizer.Run(Scene.Content, output, updateTemplates: false);
-        var shipped = File.ReadAllText(Path.Combine(Scene.Content, ItemSizer.CATALOGUE_FILE));
 
-        Assert.Equal(Awaiting.ToDictionary(p => p.Key, p => p.Value.Measured), measured.Where(p => Awaiting.ContainsKey(p.Key)).ToDictionary());
-        foreach (var (name, levels) in Awaiting)
+        Assert.Equal(File.ReadAllText(Path.Combine(Scene.Content, ItemSizer.CATALOGUE_FILE)), File.ReadAllText(output));
+
+        // Every model measures the level its modeller's row aims for: a main piece narrower than the item it
+        // stands for drops the item a level, which the whole-model size the model was built to does not show.
+        var intended = IntendedLevels();
+        Assert.Equal(intended.Keys.Order(StringComparer.Ordinal), measured.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal([], intended.Where(p => measured[p.Key] != p.Value).Select(p => $"{p.Key}: meant {p.Value}, measures {measured[p.Key]}"));
+    }
+
+    [Fact]
+    public void Run_WritesTheMeasuredLevelIntoTheTemplateFiles()
+    {
+        Scene.Reset();
+        var content = Path.Combine(folder, "content");
+        var items = Path.Combine(content, "Prefab", "Item");
+        Directory.CreateDirectory(items);
+        foreach (var name in new[] { "Van", "Cone" })
         {
-            measured[name] = levels.Shipped;
+            var text = File.ReadAllText(Path.Combine(Scene.Content, "Prefab", "Item", name + ".template.json"));
+            text = Regex.Replace(Regex.Replace(text, "\"Level\": \\d+", "\"Level\": 7"), "\"Lv \\d+\"", "\"Lv 7\"");
+            File.WriteAllText(Path.Combine(items, name + ".template.json"), text);
         }
 
-        // Written the way the store writes it, the catalogue must match the shipped file to the byte.
-        Assert.Equal(shipped, JsonUtility.ToJson(new ItemDataWrapper(measured), prettyPrint: true));
-        if (Awaiting.Count == 0)
-        {
-            Assert.Equal(shipped, File.ReadAllText(output));
-        }
+        CopyMeshes(content, "Van", "Cone");
+        var levels = ItemSizer.Run(content, Path.Combine(content, ItemSizer.CATALOGUE_FILE), updateTemplates: true);
 
-        Directory.Delete(folder, recursive: true);
+        Assert.Equal([KeyValuePair.Create("Cone", 1), KeyValuePair.Create("Van", 4)], levels.OrderBy(p => p.Key, StringComparer.Ordinal));
+        var van = File.ReadAllText(Path.Combine(items, "Van.template.json"));
+        Assert.Contains("\"fields\": { \"Level\": 4, \"coin\": 0 }", van);
+        Assert.Contains("\"Text\": \"Lv 4\"", van);
+        Assert.Contains("\"Text\": \"Lv 1\"", File.ReadAllText(Path.Combine(items, "Cone.template.json")));
+    }
+
+    private static void CopyMeshes(string content, params string[] names)
+    {
+        var meshes = Path.Combine(content, "Mesh", "Item");
+        Directory.CreateDirectory(meshes);
+        foreach (var file in Directory.GetFiles(Path.Combine(Scene.Content, "Mesh", "Item")))
+        {
+            if (names.Any(n => Path.GetFileName(file).StartsWith(n + "_", StringComparison.Ordinal)) || Path.GetFileName(file).StartsWith("Shadow", StringComparison.Ordinal))
+            {
+                File.Copy(file, Path.Combine(meshes, Path.GetFileName(file)));
+            }
+        }
+    }
+
+    private static Dictionary<string, int> IntendedLevels()
+    {
+        var rows = File.ReadAllLines(Path.Combine(Scene.Root, "tools", "content", "items.tsv"))
+            .Where(l => l.Length > 0 && !l.StartsWith('#'))
+            .Select(l => l.Split('\t'))
+            .ToList();
+        var level = Array.IndexOf(rows[0], "level");
+        return rows.Skip(1).ToDictionary(r => r[0], r => int.Parse(r[level], CultureInfo.InvariantCulture));
     }
 }

@@ -13,7 +13,9 @@ public sealed class TSTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    private static SceneObject Model(Transform parent, string name, Vector3 boxScale, float turn)
+    private static SceneObject Model(Transform parent, string name, Vector3 boxScale, float turn) => Model(parent, name, boxScale, new Vector3(0, turn, 0));
+
+    private static SceneObject Model(Transform parent, string name, Vector3 boxScale, Vector3 turn)
     {
         var model = new SceneObject(name);
         model.Transform.SetParent(parent, false);
@@ -21,7 +23,7 @@ public sealed class TSTests : IDisposable
         var part = new SceneObject("Body");
         part.Transform.SetParent(model.Transform, false);
         part.Transform.LocalScale = boxScale;
-        part.Transform.LocalEulerAngles = new Vector3(0, turn, 0);
+        part.Transform.LocalEulerAngles = turn;
         part.AddComponent(new MeshRenderer { MeshName = "Cube" });
         return model;
     }
@@ -57,5 +59,40 @@ public sealed class TSTests : IDisposable
         var levels = Enumerable.Range(0, 3).Select(i => ts.itemGo.Transform.GetChild(i).SceneObject.GetComponent<ItemDataProxy>()!.Level);
         Assert.Equal([3, 2, 5], levels);
         Assert.Contains("\"itemName\": \"Plank\"", File.ReadAllText(store.dataPath));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 1)]    // standing: 1 across
+    [InlineData(0f, 90f, 3)]   // tipped over sideways: lies 4 long
+    [InlineData(90f, 0f, 3)]   // tipped over forwards: 4 deep
+    [InlineData(0f, 45f, 3)]   // leaning: 0.71 + 2.83 across
+    public void Calculate_MeasuresAPostAsItLies_NotAsItWasModelled(float aboutX, float aboutZ, int level)
+    {
+        Scene.Reset();
+        var ts = new SceneObject("TS").AddComponent<TS>();
+        var post = Model(ts.Transform, "Post", new Vector3(1, 4, 1), new Vector3(aboutX, 0, aboutZ));
+
+        ts.Calculate();
+
+        Assert.Equal(level, post.GetComponent<MeshDiameterCalculator>()!.level);
+    }
+
+    [Fact]
+    public void Calculate_MeasuresEachMeshOnItsOwn_SoPiecesSideBySideAreNotAddedUp()
+    {
+        Scene.Reset();
+        var ts = new SceneObject("TS").AddComponent<TS>();
+        var pair = Model(ts.Transform, "Pair", new Vector3(2, 1, 1), 0f);
+        var second = new SceneObject("Second");
+        second.Transform.SetParent(pair.Transform, false);
+        second.Transform.LocalPosition = new Vector3(2, 0, 0);
+        second.Transform.LocalScale = new Vector3(2, 1, 1);
+        second.AddComponent(new MeshRenderer { MeshName = "Cube" });
+
+        ts.Calculate();
+
+        var calculator = pair.GetComponent<MeshDiameterCalculator>()!;
+        Assert.Equal(2, calculator.meshBoundsArray.Length);
+        Assert.Equal((2f, 1), (calculator.diameter, calculator.level));
     }
 }

@@ -11,7 +11,9 @@ namespace Whirlwind.ItemForge.Tests;
 /// <summary>A fresh headless engine reading the checkout's content folder, and helpers to place and measure templates.</summary>
 internal static class ContentScene
 {
-    public static IReadOnlyList<CatalogueItem> Catalogue { get; } = ItemForge.Catalogue.Read(RepoPaths.CatalogueFile);
+    /// <summary>The catalogue rows with the levels the item sizer gave the shipped models.</summary>
+    public static IReadOnlyList<CatalogueItem> Catalogue { get; } =
+        ItemForge.Catalogue.WithSizedLevels(ItemForge.Catalogue.Read(RepoPaths.CatalogueFile), RepoPaths.SizedLevelsFile);
 
     public static void Reset()
     {

@@ -24,9 +24,6 @@ public sealed class ItemTemplateTests
         var widest = MathF.Max(max.X - min.X, max.Z - min.Z);
         Assert.InRange(widest, item.Diameter * 0.9f, item.Diameter * 1.1f);
 
-        // Measuring the model gives back the level the template carries.
-        Assert.Equal(item.Level, SizeRule.LevelOf(widest));
-
         // Standing on the ground: neither sunk into it nor floating above it.
         Assert.InRange(min.Y, -0.02f, 0.05f);
     }

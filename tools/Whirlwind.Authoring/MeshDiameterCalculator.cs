@@ -7,7 +7,11 @@ using Whirlwind.Engine.Scene;
 
 namespace Whirlwind.Authoring;
 
-/// <summary>On an item model: measures its widest horizontal size and turns it into the item's level.</summary>
+/// <summary>
+/// On an item model: measures its widest horizontal size and turns it into the item's level. Each mesh is boxed on
+/// its own and the widest box counts, so pieces standing side by side are not added up: a model's main piece has
+/// to span the item for the item to measure its full size.
+/// </summary>
 public sealed class MeshDiameterCalculator : Component
 {
     /// <summary>Ground decals and the hidden level label are not part of the item's body.</summary>
@@ -78,16 +82,18 @@ public sealed class MeshDiameterCalculator : Component
         return 0;
     }
 
-    /// <summary>The mesh's own box carried into world space: the centre as a point, the width and depth from the turned extents.</summary>
+    /// <summary>
+    /// The renderer's box in world space: the mesh's own box turned and scaled by the node and all its parents, and
+    /// boxed again along the world axes, so a piece tipped on its side measures as wide as it now lies.
+    /// </summary>
     private static (Vector3 Center, Vector3 Size) WorldBox(Mesh mesh, Matrix4x4 world)
     {
-        var size = mesh.BoundsExtents * 2f;
-        var center = Vector3.Transform(mesh.BoundsCenter, world);
-        var ex = Vector3.TransformNormal(new Vector3(size.X, 0f, 0f), world);
-        var ez = Vector3.TransformNormal(new Vector3(0f, 0f, size.Z), world);
-        var width = MathF.Abs(ex.X) + MathF.Abs(ez.X);
-        var depth = MathF.Abs(ex.Z) + MathF.Abs(ez.Z);
-        return (center, new Vector3(width, size.Y, depth));
+        var e = mesh.BoundsExtents;
+        var ex = Vector3.TransformNormal(new Vector3(e.X, 0f, 0f), world);
+        var ey = Vector3.TransformNormal(new Vector3(0f, e.Y, 0f), world);
+        var ez = Vector3.TransformNormal(new Vector3(0f, 0f, e.Z), world);
+        var half = Vector3.Abs(ex) + Vector3.Abs(ey) + Vector3.Abs(ez);
+        return (Vector3.Transform(mesh.BoundsCenter, world), half * 2f);
     }
 
     private static bool IsUnder(Transform t, string name)

@@ -4,7 +4,9 @@ using Whirlwind.Authoring;
 //        ... -- preview LEVEL [coin] [out.png]
 //        ... -- decor-save SCENERY_TEMPLATE [data folder]
 //        ... -- decor-load NAME [data folder]
-var content = args.Length > 1 && args[0] == "size" ? args[1] : FindContent();
+//        ... -- decor-scene NAME [data folder]
+//        ... -- lint [content folder]
+var content = args.Length > 1 && args[0] is "size" or "lint" ? args[1] : FindContent();
 switch (args.Length > 0 ? args[0] : "")
 {
     case "preview" when args.Length > 1 && int.TryParse(args[1], out var level):
@@ -16,12 +18,23 @@ switch (args.Length > 0 ? args[0] : "")
         var levels = ItemSizer.Run(content, Path.Combine(content, ItemSizer.CATALOGUE_FILE), updateTemplates: true);
         Console.WriteLine($"{levels.Count} items measured; catalogue written to {Path.Combine(content, ItemSizer.CATALOGUE_FILE)}");
         return 0;
+    case "lint":
+        var findings = ContentLinter.Run(content);
+        foreach (var finding in findings)
+        {
+            Console.WriteLine(finding);
+        }
+
+        Console.WriteLine(findings.Count == 0 ? $"{content}: no faults found" : $"{findings.Count} faults found in {findings.Select(f => f.File).Distinct().Count()} files");
+        return findings.Count == 0 ? 0 : 1;
     case "decor-save" when args.Length > 1:
         return Decorations.Save(FindContent(), args[1], args.Length > 2 ? args[2] : Directory.GetCurrentDirectory(), Console.Out);
+    case "decor-scene" when args.Length > 1:
+        return Decorations.Scene(FindContent(), args[1], args.Length > 2 ? args[2] : Directory.GetCurrentDirectory(), Console.Out);
     case "decor-load" when args.Length > 1:
         return Decorations.Load(FindContent(), args[1], args.Length > 2 ? args[2] : Directory.GetCurrentDirectory(), Console.Out);
     default:
-        Console.Error.WriteLine("usage: Whirlwind.Authoring size [content folder] | preview LEVEL [coin] [out.png] | decor-save SCENERY_TEMPLATE [data folder] | decor-load NAME [data folder]");
+        Console.Error.WriteLine("usage: Whirlwind.Authoring size [content folder] | preview LEVEL [coin] [out.png] | decor-save SCENERY_TEMPLATE [data folder] | decor-load NAME [data folder] | decor-scene NAME [data folder] | lint [content folder]");
         return 2;
 }
 

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Whirlwind.Engine.Serialization;
+using Whirlwind.Level;
 
 namespace Whirlwind.ItemForge;
 
@@ -36,5 +38,26 @@ internal static class Catalogue
         }
 
         return items;
+    }
+
+    /// <summary>
+    /// The rows with the levels the item sizer measured: the sizer alone decides levels, so the templates written
+    /// here carry what it found. A row the sizer has not measured yet keeps the level it aims for until the sizer runs.
+    /// </summary>
+    public static List<CatalogueItem> WithSizedLevels(IEnumerable<CatalogueItem> items, string sizedLevelsFile, TextWriter? output = null)
+    {
+        IReadOnlyDictionary<string, int> sized = File.Exists(sizedLevelsFile)
+            ? JsonUtility.FromJson<ItemDataWrapper>(File.ReadAllText(sizedLevelsFile))?.ToDictionary() ?? new OrderedDictionary<string, int>()
+            : new OrderedDictionary<string, int>();
+        return [.. items.Select(item =>
+        {
+            if (sized.TryGetValue(item.Name, out var level))
+            {
+                return item with { Level = level };
+            }
+
+            output?.WriteLine($"{item.Name}: not sized yet, level {item.Level} until the item sizer runs");
+            return item;
+        })];
     }
 }

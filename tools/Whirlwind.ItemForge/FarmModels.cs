@@ -273,7 +273,8 @@ internal static class FarmModels
             .Box(V(0.1f, 0.7f, 0), V(1.2f, 0.4f, 0.9f), Teal)
             .Box(V(0.9f, 0.72f, -0.3f), V(1.2f, 0.08f, 0.08f), WoodDark, V(0, 0, 10))
             .Box(V(0.9f, 0.72f, 0.3f), V(1.2f, 0.08f, 0.08f), WoodDark, V(0, 0, 10))
-            .Box(V(0.5f, 0.3f, 0), V(0.08f, 0.6f, 0.7f), WoodDark);
+            .Box(V(0.5f, 0.3f, 0), V(0.08f, 0.6f, 0.7f), WoodDark)
+            .Box(V(-0.58f, 0.66f, 0), V(0.5f, 0.05f, 0.26f), Teal);
         m.Piece("Wheel").Wheel(V(-0.65f, 0.3f, 0), 0.6f, 0.16f, 8);
         return m;
     }
@@ -299,7 +300,9 @@ internal static class FarmModels
             .Box(V(0.2f, 1.25f, 0), V(2.4f, 1.1f, 1.2f), White)
             .Box(V(0.5f, 1.4f, 0), V(0.8f, 0.7f, 1.22f), Black)
             .Box(V(-0.4f, 1.1f, 0), V(0.5f, 0.5f, 1.22f), Black)
-            .Box(V(0.55f, 0.62f, 0), V(0.3f, 0.2f, 0.3f), "#F6A5B5");
+            .Box(V(0.55f, 0.62f, 0), V(0.3f, 0.2f, 0.3f), "#F6A5B5")
+            .Box(V(-1.2f, 1.5f, 0), V(0.7f, 0.55f, 0.55f), White)
+            .Box(V(1.45f, 1.15f, 0), V(0.1f, 0.9f, 0.1f), Black);
         p.Actor = "Animal";
         p.Limb("LegF", V(-0.6f, 0.8f, 0)).Box(V(-0.6f, 0.4f, 0), V(0.3f, 0.8f, 1.0f), White);
         p.Limb("LegB", V(1.0f, 0.8f, 0)).Box(V(1.0f, 0.4f, 0), V(0.3f, 0.8f, 1.0f), White);
@@ -319,7 +322,8 @@ internal static class FarmModels
             .Box(V(1.15f, 0.55f, 0), V(0.26f, 1.1f, 0.7f), Wood)
             .Box(V(-0.75f, 0.08f, 0), V(0.3f, 0.16f, 0.74f), Black)
             .Box(V(1.15f, 0.08f, 0), V(0.3f, 0.16f, 0.74f), Black)
-            .Box(V(1.5f, 1.3f, 0), V(0.2f, 0.9f, 0.16f), WoodDark, V(0, 0, 25));
+            .Box(V(1.5f, 1.3f, 0), V(0.2f, 0.9f, 0.16f), WoodDark, V(0, 0, 25))
+            .Box(V(-1.35f, 2.0f, 0), V(0.55f, 0.9f, 0.45f), Wood, V(0, 0, -40));
         m.Piece("Head")
             .Box(V(-1.05f, 2.05f, 0), V(0.5f, 1.1f, 0.5f), Wood, V(0, 0, -30))
             .Box(V(-1.55f, 2.45f, 0), V(0.9f, 0.4f, 0.42f), Wood, V(0, 0, 20))
@@ -362,7 +366,8 @@ internal static class FarmModels
         m.Piece("Mesh")
             .Box(V(-0.6f, 1.2f, 0), V(2.6f, 1.0f, 1.3f), Palette.Barn)
             .Box(V(-1.92f, 1.2f, 0), V(0.06f, 0.6f, 1.0f), Asphalt)
-            .Cylinder(V(-1.0f, 2.0f, -0.3f), 0.16f, 0.8f, Black, 4);
+            .Cylinder(V(-1.0f, 2.0f, -0.3f), 0.16f, 0.8f, Black, 4)
+            .Box(V(0f, 0.75f, 0), V(3.9f, 0.2f, 0.5f), Asphalt);
         m.Piece("Cabin")
             .Box(V(1.0f, 2.0f, 0), V(1.5f, 1.8f, 1.5f), Glass)
             .Box(V(1.0f, 2.95f, 0), V(1.7f, 0.14f, 1.7f), Palette.Barn)
@@ -423,7 +428,9 @@ internal static class FarmModels
     private static ItemModel Barn()
     {
         var m = new ItemModel();
-        m.Piece("Mesh").Box(V(0, 2.5f, 0), V(8.0f, 5.0f, 6.4f), Palette.Barn);
+        m.Piece("Mesh")
+            .Box(V(0, 2.5f, 0), V(8.0f, 5.0f, 6.4f), Palette.Barn)
+            .Box(V(0.925f, 0.06f, 0.05f), V(10.35f, 0.12f, 6.7f), Stone);
         m.Piece("Roof").Prism(0, 5.0f, 0, 8.6f, 7.2f, 3.2f, Asphalt);
         m.Piece("Trim")
             .Box(V(-3.95f, 2.5f, 0), V(0.2f, 5.0f, 6.5f), White)

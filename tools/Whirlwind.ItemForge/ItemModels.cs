@@ -16,7 +16,7 @@ internal static class ItemModels
         }
 
         var model = make();
-        model.FitTo(SizeRule.SizeFor(item));
+        model.FitTo(item.Diameter);
         return model;
     }
 

@@ -9,7 +9,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         var command = args.Length > 0 ? args[0] : "all";
-        var catalogue = Catalogue.Read(RepoPaths.CatalogueFile);
+        var catalogue = Catalogue.WithSizedLevels(Catalogue.Read(RepoPaths.CatalogueFile), RepoPaths.SizedLevelsFile, Console.Out);
         switch (command)
         {
             case "all":

@@ -9,6 +9,9 @@ internal static class RepoPaths
 
     public static string CatalogueFile => Path.Combine(Root, "tools", "content", "items.tsv");
 
+    /// <summary>The item catalogue the sizer writes: the levels the models measured.</summary>
+    public static string SizedLevelsFile => Path.Combine(Content, "JsonData", "itemData.json");
+
     private static string Find()
     {
         foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })

@@ -393,7 +393,7 @@ internal static class TownModels
         m.Piece("Mesh")
             .Box(V(0.55f, 1.35f, 0), V(3.8f, 1.9f, 2.0f), White)
             .Box(V(0.55f, 1.0f, 0), V(3.82f, 0.3f, 2.02f), Teal)
-            .Box(V(0.55f, 0.38f, 0), V(3.84f, 0.16f, 2.04f), Asphalt);
+            .Box(V(-0.075f, 0.38f, 0), V(5.09f, 0.16f, 2.04f), Asphalt);
         m.Piece("Cabin")
             .Box(V(-1.95f, 0.95f, 0), V(1.3f, 1.3f, 1.9f), White)
             .Box(V(-2.15f, 1.35f, 0), V(0.9f, 0.5f, 1.94f), Window)
@@ -494,7 +494,7 @@ internal static class TownModels
         m.Piece("Mesh")
             .Box(V(0.6f, 1.3f, 0), V(5.6f, 1.6f, 2.2f), Red)
             .Box(V(0.6f, 1.2f, 0), V(5.64f, 0.12f, 2.24f), White)
-            .Box(V(0.6f, 0.42f, 0), V(5.7f, 0.2f, 2.24f), Asphalt);
+            .Box(V(-0.125f, 0.42f, 0), V(7.15f, 0.2f, 2.24f), Asphalt);
         m.Piece("Cabin")
             .Box(V(-2.9f, 1.3f, 0), V(1.6f, 1.8f, 2.2f), Red)
             .Box(V(-3.05f, 1.65f, 0), V(1.3f, 0.6f, 2.24f), Window)
@@ -580,7 +580,9 @@ internal static class TownModels
     private static ItemModel ClockTower()
     {
         var m = new ItemModel();
-        m.Piece("Mesh").Box(V(0, 1.0f, 0), V(6.0f, 2.0f, 6.0f), StoneDark);
+        m.Piece("Mesh")
+            .Box(V(0, 1.0f, 0), V(6.0f, 2.0f, 6.0f), StoneDark)
+            .Box(V(0, 0.1f, -0.45f), V(6.2f, 0.2f, 6.9f), Stone);
         m.Piece("Steps").Box(V(0, 0.2f, -3.4f), V(3.0f, 0.4f, 1.0f), Stone);
         m.Piece("Shaft_1")
             .Box(V(0, 3.75f, 0), V(4.0f, 3.5f, 4.0f), Brick)
