@@ -23,7 +23,7 @@ internal sealed class CommandLine
           --screenshot PATH   with a window: save a PNG after the frames ran, then exit
           --seed N            seed the random generator
           --sample NAME       show an engine sample instead of the game (smoke: renderer, particles, UI)
-          --size WxH          window size in pixels (default 450x800)
+          --size WxH          window size in pixels (default: as it was left, at first 450x800)
           --window NAME       open a level-end, prop, pause, settings, daily-reward, hearts refill, prop purchase,
                               Coin level start or chest window with sample contents, a won level's payout over the
                               menu, the placeholder advertisement, or run the Freeze or Compass prop (developer aid)
@@ -59,6 +59,9 @@ internal sealed class CommandLine
 
     /// <summary>A window to open with sample contents, for a look at it.</summary>
     public string? Window { get; private set; }
+
+    /// <summary>Whether --size chose the window size; otherwise the remembered size (or the default) is used.</summary>
+    public bool SizeGiven { get; private set; }
 
     public int Width { get; private set; } = 450;
 
@@ -190,6 +193,7 @@ internal sealed class CommandLine
 
                     result.Width = w;
                     result.Height = h;
+                    result.SizeGiven = true;
                     break;
                 case "--window":
                     result.Window = Next();

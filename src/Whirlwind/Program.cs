@@ -25,9 +25,24 @@ internal static class Program
             return 0;
         }
 
+        // A normal run remembers how the window was left; a sized, timed or preview run neither reads nor changes that.
+        var placementPath = Path.Combine(options.PrefsPath != null ? Path.GetDirectoryName(Path.GetFullPath(options.PrefsPath)) ?? "." : Preferences.DefaultFolder, WindowPlacement.FileName);
+        var remembers = !options.Headless && !options.SizeGiven && options.Frames == 0 && options.ScreenshotPath == null && options.Window == null;
+        var placement = remembers ? WindowPlacement.Load(placementPath) : null;
+
         IWindowBackend backend = options.Headless
             ? new NullWindowBackend()
-            : new RaylibWindowBackend("Whirlwind", options.Width, options.Height);
+            : new RaylibWindowBackend("Whirlwind", placement?.Width ?? options.Width, placement?.Height ?? options.Height);
+        if (backend is RaylibWindowBackend window && placement != null)
+        {
+            if (RaylibWindowBackend.OnAMonitor(placement.X, placement.Y))
+            {
+                window.Position = (placement.X, placement.Y);
+            }
+
+            window.Fullscreen = placement.Fullscreen;
+        }
+
         using (backend)
         {
             GameBoot.Boot(new GameHostOptions
@@ -71,6 +86,13 @@ internal static class Program
 
             var runner = new AppRunner(backend) { FrameLimit = options.Frames, ScreenshotPath = options.ScreenshotPath };
             var code = runner.Run();
+            if (remembers && backend is RaylibWindowBackend shown)
+            {
+                // Full screen keeps the windowed size and place it was switched from, so switching back restores them.
+                var (x, y, width, height) = shown.Windowed;
+                new WindowPlacement(width, height, x, y, shown.Fullscreen).Save(placementPath);
+            }
+
             AudioSystem.Reset();
             return code;
         }

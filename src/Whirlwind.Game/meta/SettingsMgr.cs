@@ -14,6 +14,12 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
     public const string MUSIC_KEY = "OpenMusic";
     public const string CUR_LANGUAGE_KEY = "CurLanguage";
 
+    /// <summary>Desktop option: a level pauses when the window loses focus (off, as the game itself never does).</summary>
+    public const string PAUSE_ON_FOCUS_LOSS_KEY = "PauseOnFocusLoss";
+
+    /// <summary>Desktop option: an item too big to swallow also wears a lock, so the cue does not rest on red alone.</summary>
+    public const string LOCK_MARKS_KEY = "LockMarks";
+
     public float musicValue = 1f;
     public float soundValue = 1f;
     public Dictionary<SystemLanguage, string> languageDic = [];
@@ -21,6 +27,7 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
     private static SystemLanguage curLang = SystemLanguage.English;
     private bool m_openSound = true;
     private bool m_openMusic = true;
+    private bool lockMarks;
 
     static SettingsMgr()
     {
@@ -61,10 +68,28 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
         }
     }
 
+    public bool PauseOnFocusLoss
+    {
+        get => LocalSave.GetBool(PAUSE_ON_FOCUS_LOSS_KEY, false);
+        set => LocalSave.SetBool(PAUSE_ON_FOCUS_LOSS_KEY, value);
+    }
+
+    /// <summary>Read by every item label each frame, so it is kept in memory rather than asked of the store.</summary>
+    public bool LockMarks
+    {
+        get => lockMarks;
+        set
+        {
+            lockMarks = value;
+            LocalSave.SetBool(LOCK_MARKS_KEY, value);
+        }
+    }
+
     public void Init()
     {
         m_openSound = LocalSave.GetBool(SOUND_KEY, true);
         m_openMusic = LocalSave.GetBool(MUSIC_KEY, true);
+        lockMarks = LocalSave.GetBool(LOCK_MARKS_KEY, false);
         SoundMgr.Instance.SetMusicVol(musicValue, !m_openMusic);
         SoundMgr.Instance.SetSoundVo(soundValue, !m_openSound);
 

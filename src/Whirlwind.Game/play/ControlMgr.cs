@@ -1,7 +1,9 @@
 using System.Numerics;
 using Whirlwind.Engine.Input;
 using Whirlwind.Engine.Tweening;
+using Whirlwind.Engine.App;
 using Whirlwind.Framework;
+using Whirlwind.Meta;
 using Whirlwind.Tornado;
 using Whirlwind.UI;
 
@@ -48,6 +50,8 @@ public sealed class ControlMgr : Singleton<ControlMgr>
         Send.RegisterMsg(SendType.GameStart, OnLevelChangeOver);
         Send.RegisterMsg(SendType.GameRestart, OnLevelChangeOver);
         Send.RegisterMsg(SendType.GameOver, OnLevelChangeOver);
+        EngineLoop.FocusChanged -= OnFocusChanged;
+        EngineLoop.FocusChanged += OnFocusChanged;
         AutoPlayMgr.Instance.InitMsg();
     }
 
@@ -58,6 +62,7 @@ public sealed class ControlMgr : Singleton<ControlMgr>
         Send.UnregisterMsg(SendType.GameStart, OnLevelChangeOver);
         Send.UnregisterMsg(SendType.GameRestart, OnLevelChangeOver);
         Send.UnregisterMsg(SendType.GameOver, OnLevelChangeOver);
+        EngineLoop.FocusChanged -= OnFocusChanged;
         AutoPlayMgr.Instance.ClearMsg();
     }
 
@@ -164,11 +169,29 @@ public sealed class ControlMgr : Singleton<ControlMgr>
             return;
         }
 
+        TryPauseLevel();
+    }
+
+    /// <summary>
+    /// With the settings' pause-on-focus-loss switch on, a level in play pauses when the window loses focus, as if
+    /// its pause button were pressed (and only where that button shows).
+    /// </summary>
+    private static void OnFocusChanged(bool focused)
+    {
+        if (!focused && SettingsMgr.Instance.PauseOnFocusLoss && !WindowMgr.Instance.IsOpen(PAUSE_WINDOW))
+        {
+            TryPauseLevel();
+        }
+    }
+
+    private static void TryPauseLevel()
+    {
         if (!IsLevelInPlay())
         {
             return;
         }
 
+        var windows = WindowMgr.Instance;
         if (windows.IsOpen(PLAY_WINDOW) && PlayGameWindow.Instance?.btnPause is { } button && !button.SceneObject.ActiveInHierarchy)
         {
             return;

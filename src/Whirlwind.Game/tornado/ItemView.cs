@@ -3,6 +3,7 @@ using Whirlwind.Engine.Mathematics;
 using Whirlwind.Engine.Rendering;
 using Whirlwind.Engine.Scene;
 using Whirlwind.Framework;
+using Whirlwind.Meta;
 using Whirlwind.Level;
 
 namespace Whirlwind.Tornado;
@@ -22,6 +23,12 @@ public sealed class ItemView
     public readonly SceneObject? shadowGo;
     public readonly SceneObject? levelRoot;
     public readonly WorldLabel? txtLevel;
+
+    /// <summary>The mark a too-big item's label wears with lock marks on: a heavy cross, which the label font has.</summary>
+    private const string LockMark = "\u2716 ";
+
+    private string plainLabel = "";
+    private string lockedLabel = "";
     public readonly ItemDataProxy? itemDataProxy;
     public ItemData? data;
     public string name = "";
@@ -126,6 +133,14 @@ public sealed class ItemView
         if (txtLevel != null)
         {
             txtLevel.Color = tooBig ? new Color(1, 0, 0, 1) : new Color(1, 1, 1, 1);
+
+            // With the settings' lock marks on, too big also shows as a shape, not only as red.
+            if (plainLabel.Length == 0)
+            {
+                SetLabel();
+            }
+
+            txtLevel.Text = tooBig && SettingsMgr.Instance.LockMarks ? lockedLabel : plainLabel;
         }
 
         // Large items stand firm until the tornado is big enough to take them.
@@ -235,9 +250,11 @@ public sealed class ItemView
 
     private void SetLabel()
     {
+        plainLabel = string.Format("Lv {0}", Level);
+        lockedLabel = LockMark + plainLabel;
         if (txtLevel != null)
         {
-            txtLevel.Text = string.Format("Lv {0}", Level);
+            txtLevel.Text = plainLabel;
         }
     }
 }

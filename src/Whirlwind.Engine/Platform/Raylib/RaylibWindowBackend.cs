@@ -43,7 +43,8 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
     private readonly bool[] keysDown = new bool[KeyMap.Length];
     private readonly bool[] padDown = new bool[PadMap.Length];
     private bool padConnected;
-    private Vector2 lastMouse;
+    private readonly MouseButtonTracker mouse;
+    private (int X, int Y, int Width, int Height) windowed;
     private bool focused;
     private bool hasFrame;
     private bool disposed;
@@ -82,7 +83,7 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
         Ui.TextMeasure.Measurer = painter.MeasureText;
         scene = new RaylibSceneRenderer(textures);
         focused = RL.IsWindowFocused();
-        lastMouse = MousePosition();
+        mouse = new MouseButtonTracker(MousePosition());
     }
 
     public bool HasWindow => true;
@@ -108,6 +109,72 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
 
     public void ResetStats() => scene.ResetStats();
 
+    /// <summary>
+    /// Whether the window fills its monitor (borderless, so switching is quick and the desktop resolution stays);
+    /// F11 switches it. The windowed size and place are kept and come back when it is switched off.
+    /// </summary>
+    public bool Fullscreen
+    {
+        get => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        set
+        {
+            if (value != Fullscreen)
+            {
+                if (value)
+                {
+                    Windowed = (Position.X, Position.Y, Size.Width, Size.Height);
+                }
+
+                RL.ToggleBorderlessWindowed();
+                Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+            }
+        }
+    }
+
+    /// <summary>Place and size of the window before it last went full screen (its own while it is windowed).</summary>
+    public (int X, int Y, int Width, int Height) Windowed
+    {
+        get => Fullscreen ? windowed : (Position.X, Position.Y, Size.Width, Size.Height);
+        private set => windowed = value;
+    }
+
+    /// <summary>The window's top-left corner on the desktop, in screen coordinates.</summary>
+    public (int X, int Y) Position
+    {
+        get
+        {
+            var p = RL.GetWindowPosition();
+            return ((int)p.X, (int)p.Y);
+        }
+        set => RL.SetWindowPosition(value.X, value.Y);
+    }
+
+    /// <summary>The window's inner size in pixels.</summary>
+    public (int Width, int Height) Size
+    {
+        get => (RL.GetScreenWidth(), RL.GetScreenHeight());
+        set
+        {
+            RL.SetWindowSize(Math.Max(100, value.Width), Math.Max(100, value.Height));
+            Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        }
+    }
+
+    /// <summary>Whether a desktop point lies on one of the monitors, so a remembered place never puts the window out of reach.</summary>
+    public static bool OnAMonitor(int x, int y)
+    {
+        for (var m = 0; m < RL.GetMonitorCount(); m++)
+        {
+            var at = RL.GetMonitorPosition(m);
+            if (x >= at.X && y >= at.Y && x < at.X + RL.GetMonitorWidth(m) && y < at.Y + RL.GetMonitorHeight(m))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public float BeginFrame()
     {
         if (RL.WindowShouldClose())
@@ -116,10 +183,16 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
         }
 
         var nowFocused = RL.IsWindowFocused();
+        var focusLost = focused && !nowFocused;
         if (nowFocused != focused)
         {
             focused = nowFocused;
             EngineLoop.SetFocus(nowFocused);
+        }
+
+        if (RL.IsKeyPressed(KeyboardKey.F11))
+        {
+            Fullscreen = !Fullscreen;
         }
 
         if (RL.IsWindowResized())
@@ -127,22 +200,7 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
             Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         }
 
-        var mouse = MousePosition();
-        if (RL.IsMouseButtonPressed(MouseButton.Left))
-        {
-            PointerInput.Push(PointerEventKind.Down, mouse);
-        }
-
-        if (mouse != lastMouse)
-        {
-            PointerInput.Push(PointerEventKind.Move, mouse);
-            lastMouse = mouse;
-        }
-
-        if (RL.IsMouseButtonReleased(MouseButton.Left))
-        {
-            PointerInput.Push(PointerEventKind.Up, mouse);
-        }
+        mouse.Update(MousePosition(), RL.IsMouseButtonPressed(MouseButton.Left), RL.IsMouseButtonDown(MouseButton.Left), focusLost);
 
         PollKeyboard();
         PollGamepad();
