@@ -15,7 +15,7 @@ internal static class WorldActorContent
     /// <summary>Items tall enough to hide the tornado from the camera.</summary>
     public static readonly IReadOnlySet<string> Buildings = new HashSet<string>(StringComparer.Ordinal)
     {
-        "Cabin", "House", "Shop", "WaterTower", "Apartment", "ClockTower", "Skyscraper", "Barn", "Windmill", "SiloGroup",
+        "Cabin", "House", "Shop", "WaterTower", "Apartment", "ClockTower", "Skyscraper", "Greenhouse", "Barn", "Windmill", "SiloGroup",
     };
 
     /// <summary>Turning parts by item and piece: a steady spin about a local axis, or a turn added to the angles.</summary>

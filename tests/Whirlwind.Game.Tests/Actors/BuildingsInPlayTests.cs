@@ -49,7 +49,7 @@ public sealed class BuildingsInPlayTests
     /// <summary>Whether the camera's view volume overlaps a building's volume now.</summary>
     private static bool CameraInside(BuildingTransparency building)
     {
-        var cam = CameraMgr.Instance.m_camera!.SceneObject.GetComponent<CapsuleCollider>()!;
+        var cam = CameraMgr.Instance.m_camera!.Transform.Parent!.Find("ViewVolume")!.SceneObject.GetComponent<CapsuleCollider>()!;
         var t = cam.Transform;
         var axis = t.TransformDirection(Vector3.UnitZ);
         var centre = t.TransformPoint(cam.Center);
