@@ -13,6 +13,12 @@ internal static class LevelLayouts
     /// <summary>Ground tints by look number: spring, lush summer, autumn, snow, sand.</summary>
     public static readonly Color[] GroundLooks = [Rgb(0x7CC25A), Rgb(0x5FB04E), Rgb(0xC9B25A), Rgb(0xE4ECF4), Rgb(0xE3C98E)];
 
+    /// <summary>Degrees a second the sky turns: slow enough to read as drifting clouds.</summary>
+    public const float SkyTurn = 1.5f;
+
+    /// <summary>The clouds drawn over every level's sky colours; the turn moves them.</summary>
+    public const string Clouds = "Atlas/UI/SkyClouds";
+
     /// <summary>One level's light and sky.</summary>
     public sealed record Mood(string Name, Vector3 SunAngles, int Sun, float Intensity, int AmbientSky, int AmbientGround, int Top, int Horizon, int Bottom, float FogStart, float FogEnd);
 
@@ -39,7 +45,8 @@ internal static class LevelLayouts
             var layout = levelRoot.Add(new Node($"Layout_{i + 1}_{m.Name}") { Active = i == 0 });
             layout.Add(new Node("Sun") { Rotation = m.SunAngles })
                 .With("DirectionalLight", ("Color", Rgb(m.Sun)), ("Intensity", m.Intensity), ("AmbientSkyColor", Rgb(m.AmbientSky)), ("AmbientGroundColor", Rgb(m.AmbientGround)));
-            layout.Child("Sky").With("Sky", ("TopColor", Rgb(m.Top)), ("HorizonColor", Rgb(m.Horizon)), ("BottomColor", Rgb(m.Bottom)), ("FogStart", m.FogStart), ("FogEnd", m.FogEnd));
+            layout.Child("Sky").With("Sky", ("TopColor", Rgb(m.Top)), ("HorizonColor", Rgb(m.Horizon)), ("BottomColor", Rgb(m.Bottom)), ("FogStart", m.FogStart), ("FogEnd", m.FogEnd), ("TexturePath", Clouds))
+                .With("SkyBoxProxy", ("speed", SkyTurn));
         }
     }
 }

@@ -65,12 +65,34 @@ internal static class WorldScene
         var rig = root.Child("CameraRoot");
         var main = rig.Add(new Node("Main Camera", CameraOffset) { Tag = "MainCamera", Rotation = new Vector3(CameraPitch, 0, 0) })
             .With("Camera", ("FieldOfView", 40f), ("NearClip", 0.5f), ("FarClip", 300f), ("ClearMode", "Sky"));
+        AddViewVolume(rig);
         main.Add(new Node("uiMainCamera") { Layer = OverlayLayer })
             .With("Camera", ("FieldOfView", 40f), ("NearClip", 0.5f), ("FarClip", 300f), ("Depth", 1f), ("CullingMask", 1 << OverlayLayer), ("ClearMode", "DepthOnly"));
 
         var entries = tuning.Select(row => (object?)Values.ToJson(row.ToDictionary(k => k.Key, k => k.Key == "Level" ? (object)(int)k.Value : k.Value))).ToList();
         root.Child("PlayerData").With("PlayerDataEdit", ("cameraLevelOffest", new Vector3(0, 3.75f, -2f)), ("playerDatas", new System.Text.Json.Nodes.JsonArray([.. entries.Select(e => (System.Text.Json.Nodes.JsonNode?)e)])), ("timeInterval", 1f));
         return root;
+    }
+
+    /// <summary>Layer of the camera's view volume and the buildings' see-through volumes.</summary>
+    public const int ViewLayer = Tornado.BuildingTransparency.VIEW_LAYER;
+
+    /// <summary>How far the camera's view volume reaches from the tornado towards the camera, past it at every level.</summary>
+    public const float ViewReach = 70f;
+
+    /// <summary>The view volume starts this far in front of the tornado, so what stands behind it stays solid.</summary>
+    public const float ViewStart = 2f;
+
+    /// <summary>
+    /// The camera counts as inside a building whenever the building stands between it and the tornado: the volume
+    /// tagged as the camera is a thin capsule along the line of sight, from just in front of the tornado back past
+    /// the camera. It rides on the rig, which follows the tornado, and is tilted like the camera.
+    /// </summary>
+    private static void AddViewVolume(Node rig)
+    {
+        rig.Add(new Node("ViewVolume") { Tag = "MainCamera", Layer = ViewLayer, Rotation = new Vector3(CameraPitch, 0, 0) })
+            .With("CapsuleCollider", ("IsTrigger", true), ("Radius", 0.8f), ("Height", ViewReach), ("Direction", 2), ("Center", new Vector3(0, 0, -(ViewStart + (ViewReach / 2f)))))
+            .With("Rigidbody", ("IsKinematic", true), ("UseGravity", false));
     }
 
     /// <summary>Invisible walls whose inner faces lie on the play area's edges.</summary>

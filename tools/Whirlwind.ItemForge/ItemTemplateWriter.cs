@@ -63,6 +63,7 @@ internal static class ItemTemplateWriter
         var rootNode = Node(item.Name, Vector3.Zero);
         rootNode["components"] = new JsonArray(Component("ItemDataProxy", new JsonObject { ["Level"] = item.Level, ["coin"] = item.Gold }));
         var root = Node("Root", Vector3.Zero);
+        WorldActorContent.AddTo(root, item.Name, min, max);
         root["children"] = pieceNodes;
 
         // The blob fades to nothing at its rim, so it is drawn a little wider than the item; it lies just above
@@ -160,6 +161,11 @@ internal static class ItemTemplateWriter
             var fields = actor == "Person" ? new JsonObject { ["isMove"] = false, ["isIdle"] = true } : new JsonObject();
             components.Add(Component(actor + "Proxy", fields));
             components.Add(ActorAnimator.Write(actor, [.. piece.Limbs.Select(l => l.Name)]));
+        }
+
+        if (WorldActorContent.SpinOf(item, piece.Name) is { } spin)
+        {
+            components.Add(spin);
         }
 
         node["components"] = components;

@@ -13,7 +13,7 @@ internal static class Program
         var folder = args.Length > 0 ? args[0] : Path.Combine("content", "Atlas", "UI");
         Directory.CreateDirectory(folder);
         var writer = new ImageWriter();
-        foreach (var sprite in Sprites.All().Concat(RewardSprites.All()).Concat(MetaSprites.All()).Concat(ChestSprites.All()))
+        foreach (var sprite in Sprites.All().Concat(RewardSprites.All()).Concat(MetaSprites.All()).Concat(ChestSprites.All()).Concat(SkySprites.All()))
         {
             var path = Path.Combine(folder, sprite.Name + ".png");
             using (var stream = File.Create(path))

@@ -78,6 +78,16 @@ public sealed class Material
 
     public bool IsTransparent => RenderQueue >= TransparentQueue || Color.A < 0.999f;
 
+    private Dictionary<string, float>? floats;
+
+    /// <summary>Sets a named number the surface reads (a sky's "_Rotation", for one).</summary>
+    public void SetFloat(string name, float value) => (floats ??= new Dictionary<string, float>(StringComparer.Ordinal))[name] = value;
+
+    /// <summary>A named number set by <see cref="SetFloat"/>, or 0 when it was never set.</summary>
+    public float GetFloat(string name) => floats != null && floats.TryGetValue(name, out var v) ? v : 0f;
+
+    public bool HasFloat(string name) => floats?.ContainsKey(name) == true;
+
     public Material Clone() => new()
     {
         Color = Color,
@@ -88,5 +98,6 @@ public sealed class Material
         TextureScale = TextureScale,
         Unlit = Unlit,
         RenderQueue = RenderQueue,
+        floats = floats == null ? null : new Dictionary<string, float>(floats, StringComparer.Ordinal),
     };
 }

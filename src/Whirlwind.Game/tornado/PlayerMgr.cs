@@ -84,6 +84,12 @@ public sealed class PlayerMgr : Singleton<PlayerMgr>
         // pieces on their way into the funnel pass through it.
         Physics.IgnoreLayerCollision(WorldBoundsProxy.GROUND_LAYER, TORNADO_LAYER);
         Physics.IgnoreLayerCollision(WorldBoundsProxy.GROUND_LAYER, ItemProxy.ABSORB_LAYER);
+
+        // The camera's view volume meets the buildings' see-through volumes and nothing else.
+        for (var layer = 0; layer < 32; layer++)
+        {
+            Physics.IgnoreLayerCollision(BuildingTransparency.VIEW_LAYER, layer, layer != BuildingTransparency.VIEW_LAYER);
+        }
     }
 
     private void OnCtrlDown(object[] objs) => playerView?.PointDown();

@@ -7,7 +7,7 @@ namespace Whirlwind.Tornado;
 /// <summary>Turns its object about <see cref="direction"/> (local axes) at <see cref="Speed"/> degrees per second.</summary>
 public sealed class RotatoProxy : Component
 {
-    public Vector3 direction = Vector3.UnitY;
+    public Vector3 direction;
 
     public float Speed = 1f;
 

@@ -43,7 +43,7 @@ public static class TornadoContent
                     { "type": "CapsuleCollider", "fields": { "IsTrigger": true, "Radius": 3.6, "Height": 8, "Center": [0, 2, 0] } },
                     { "type": "Rigidbody", "fields": { "IsKinematic": true, "UseGravity": false } },
                     { "type": "TriggerProxy" } ] },
-                { "name": "itemRoot", "components": [{ "type": "RotatoProxy" }] },
+                { "name": "itemRoot", "components": [{ "type": "RotatoProxy", "fields": { "direction": [0, 1, 0] } }] },
                 { "name": "UI", "children": [{ "name": "Canvas", "children": [
                     { "name": "Tetlv", "components": [{ "type": "WorldLabel" }] },
                     { "name": "Progess", "children": [{ "name": "Fill" }] } ] }] },

@@ -16,7 +16,7 @@ namespace Whirlwind.Engine.Platform.Raylib;
 /// </summary>
 internal sealed unsafe class RaylibSceneRenderer : IDisposable
 {
-    private const int SkyBands = 16;
+    private const int SkyBands = 32;
 
     private readonly RaylibTextures textures;
     private readonly LitShader shader = new();
@@ -159,11 +159,22 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         Rlgl.DisableScissorTest();
     }
 
-    /// <summary>Horizontal bands coloured by the elevation of the view ray at their edges; the camera does not roll.</summary>
+    /// <summary>
+    /// Horizontal bands coloured by the elevation of the view ray at their edges; the camera does not roll. A panorama
+    /// is laid over the gradient, so where it is clear (between clouds) the gradient shows through.
+    /// </summary>
     private void DrawSky(Camera camera, Sky sky, RaylibPainter2D painter)
     {
+        SkyBandsPass(camera, sky, painter, null);
+        if (sky.Texture is { } texture)
+        {
+            SkyBandsPass(camera, sky, painter, texture);
+        }
+    }
+
+    private void SkyBandsPass(Camera camera, Sky sky, RaylibPainter2D painter, Texture? texture)
+    {
         var rect = camera.PixelRect;
-        var texture = sky.Texture;
         var n = 0;
         for (var i = 0; i < SkyBands; i++)
         {
