@@ -37,8 +37,11 @@ namespace Whirlwind.Engine.Storage;
 /// </remarks>
 public sealed class PreferenceStore
 {
-    internal const string TemporarySuffix = ".tmp";
-    internal const string BackupSuffix = ".bak";
+    /// <summary>Added to the file's name for the snapshot a save is writing.</summary>
+    public const string TemporarySuffix = ".tmp";
+
+    /// <summary>Added to the file's name for the snapshot before the last save.</summary>
+    public const string BackupSuffix = ".bak";
 
     private readonly Dictionary<string, PreferenceValue> values;
     private readonly IStoreFileSystem files;
