@@ -197,12 +197,14 @@ public sealed class LevelMgr : Singleton<LevelMgr>
         }
 
         countDown += Engine.Timing.Time.DeltaTime;
-        if (countDown <= 1f)
+        if (countDown < 1f)
         {
             return;
         }
 
-        countDown = 0;
+        // The time past the whole second counts toward the next one: dropping it made a heart take 1830 s at 60
+        // frames a second and 2400 s at a third of a second a frame.
+        countDown -= 1f;
         curRecoveryTime -= 1;
         Send.SendMsg(SendType.UpdateHeartTime);
 
