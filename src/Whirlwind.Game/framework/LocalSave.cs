@@ -33,6 +33,8 @@ public static class LocalSave
 
     public static bool HasKey(string key) => Preferences.HasKey(key);
 
+    public static void DeleteKey(string key) => Preferences.DeleteKey(key);
+
     /// <summary>The stored list, or a new empty one when the key is absent or empty.</summary>
     public static List<T> GetList<T>(string key)
     {

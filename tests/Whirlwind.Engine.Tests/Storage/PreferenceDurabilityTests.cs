@@ -100,6 +100,22 @@ public sealed class PreferenceDurabilityTests : IDisposable
     }
 
     [Fact]
+    public void Save_IntoAFolderMadeReadOnly_IsOneWarningNotACrash()
+    {
+        var store = PreferenceStore.Open(path, disk);
+        store.SetInt("k", 1);
+        disk.Fail(FileOperation.CreateNew, 1, forGood: true);
+
+        Assert.False(store.Save());
+        store.SetInt("k", 2);
+        Assert.False(store.Save());
+
+        var warning = Assert.Single(Log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Equal(2, store.GetInt("k"));
+    }
+
+    [Fact]
     public void Save_FolderFlushFails_ReportsTheFailureAndSavesAgainNextTime()
     {
         var store = PreferenceStore.Open(path, disk);
