@@ -41,6 +41,7 @@ public sealed class TreasureMgr : Singleton<TreasureMgr>
         }
 
         RefillUntakenChest();
+        PayoutLedger.PayUnpaid();
         InitMsg();
     }
 

@@ -245,6 +245,7 @@ public sealed class LevelMgr : Singleton<LevelMgr>
         var finished = Level.ToString(CultureInfo.InvariantCulture);
         Analytics.TrackGameFinished(levelComplete: true, finished);
         Analytics.LevelTotalEvent();
+        PayoutLedger.Record(ItemMgr.Instance.GetGainCoin(), PlayGameWindow.Instance?.gameTimeProxy?.GetStar() ?? 0);
         Level += 1;
         RefreshLevelMode();
         Send.SendMsg(SendType.AddTreasureProgress, TreasureType.Level, 1);

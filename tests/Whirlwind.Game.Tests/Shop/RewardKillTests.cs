@@ -126,8 +126,20 @@ public sealed class RewardKillTests : PropWorld
         Assert.Equal(gold + goldGifts, Gold);
     }
 
-    [Fact]
-    public void LevelWon_PaidOut_ThenKilled_KeepsTheCoinsAndTheNextLevel()
+    /// <summary>
+    /// A won level moves on at once, while its coins and stars land seconds later, after the level-won window and
+    /// their flight. Each row kills the game at another moment of that: before continue, or some time into the
+    /// payout (-1: once the menu takes input again). After the restart the coins and stars are there, once.
+    /// </summary>
+    [Theory]
+    [InlineData(-2f)]
+    [InlineData(0f)]
+    [InlineData(0.6f)]
+    [InlineData(1.2f)]
+    [InlineData(1.8f)]
+    [InlineData(2.6f)]
+    [InlineData(-1f)]
+    public void LevelWon_KilledAnywhereBetweenTheWinAndThePayout_PaysTheCoinsAndStarsOnce(float killAfter)
     {
         Host.StartLevel(12);
         Host.Run(0.5f);
@@ -136,13 +148,28 @@ public sealed class RewardKillTests : PropWorld
         GameOverWindow.Instance!.OpenWin(3, "01:24", LevelMode.Normal);
         Host.Run(0.5f);
         var coins = ItemMgr.Instance.GetGainCoin();
-        Assert.True(Host.Click("Win_GameOverWindow/Root/UIBtnBase"));
-        RunPayout();
+        Assert.True(coins > 0);
+        if (killAfter > -2f)
+        {
+            Assert.True(Host.Click("Win_GameOverWindow/Root/UIBtnBase"));
+            if (killAfter < 0f)
+            {
+                RunPayout();
+            }
+            else
+            {
+                Host.Run(killAfter);
+            }
+        }
 
         Kill();
+        Host.Run(1f);
 
         Assert.Equal(2000 + coins, Gold);
         Assert.Equal(13, LevelMgr.Instance.Level);
+        Assert.Equal(3, Chest(TreasureType.Star).Progress);
+        Kill();
+        Assert.Equal(2000 + coins, Gold);
         Assert.Equal(3, Chest(TreasureType.Star).Progress);
     }
 
