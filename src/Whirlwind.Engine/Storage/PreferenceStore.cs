@@ -24,7 +24,8 @@ namespace Whirlwind.Engine.Storage;
 /// </para>
 /// <para>
 /// A failed save (a full disk, a lost permission, a refused rename) leaves the file as it was, keeps the changes in
-/// memory, logs one error until a save succeeds again, and the next save tries again.
+/// memory, logs one error (a warning when permission is refused, as in a read-only folder) until a save succeeds
+/// again, and the next save tries again.
 /// </para>
 /// <para>
 /// A file that cannot be read, parsed or decoded is renamed aside with "corrupt" and a time stamp in its name, kept
