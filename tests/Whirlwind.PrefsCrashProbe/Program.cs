@@ -5,7 +5,8 @@ namespace Whirlwind.PrefsCrashProbe;
 
 /// <summary>
 /// Saves a preference store over and over until it is killed, so a test can check that a kill at any moment leaves
-/// a file holding one whole snapshot. Every key of a snapshot carries the same generation number.
+/// a file holding one whole snapshot. Every key of a snapshot carries the same generation number. It prints
+/// "opened N" once and "saved N" after every save that reported success.
 /// Usage: Whirlwind.PrefsCrashProbe PATH [KEYS]
 /// </summary>
 internal static class Program
@@ -23,16 +24,17 @@ internal static class Program
         var keys = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 500;
         Log.EchoToConsole = false;
         var store = PreferenceStore.Open(args[0]);
-        if (Log.Entries.Count > 0)
+        // The test treats any load warning as a broken snapshot; say so plainly for its failure message. A note that
+        // the backup was loaded is no fault: a kill between the two renames of a save leaves only the backup.
+        var warnings = Log.Entries.Where(e => e.Level >= LogLevel.Warning).ToList();
+        if (warnings.Count > 0)
         {
-            // The test treats any load warning as a broken snapshot; say so plainly for its failure message.
-            Console.Error.WriteLine(string.Join(Environment.NewLine, Log.Entries));
+            Console.Error.WriteLine(string.Join(Environment.NewLine, warnings));
         }
 
         var generation = store.GetInt(GenerationKey, 0);
         Console.Out.WriteLine($"opened {generation}");
         Console.Out.Flush();
-        var announced = false;
         while (true)
         {
             generation++;
@@ -48,12 +50,8 @@ internal static class Program
                 return 1;
             }
 
-            if (!announced)
-            {
-                announced = true;
-                Console.Out.WriteLine($"saved {generation}");
-                Console.Out.Flush();
-            }
+            Console.Out.WriteLine($"saved {generation}");
+            Console.Out.Flush();
         }
     }
 

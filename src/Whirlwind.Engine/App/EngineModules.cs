@@ -28,7 +28,7 @@ internal static class EngineModules
         EngineLoop.AddSystem(FramePhase.Input, Input.KeyboardInput.Dispatch, Input.KeyboardInput.Reset);
         EngineLoop.AddSystem(FramePhase.Input, Input.GamepadInput.Dispatch, Input.GamepadInput.Reset);
         EngineLoop.AddSystem(FramePhase.Audio, Audio.AudioSystem.Update, Audio.AudioSystem.Reset);
-        EngineLoop.AddSystem(FramePhase.EndOfFrame, Storage.Preferences.SaveIfQuitting, Storage.Preferences.Reset);
+        EngineLoop.AddSystem(FramePhase.EndOfFrame, Storage.Preferences.SaveAtFrameEnd, Storage.Preferences.Reset);
         EngineLoop.AddSystem(FramePhase.Tweens, Tweening.Tweens.FrameStep, Tweening.Tweens.Reset);
         EngineLoop.AddSystem(FramePhase.Physics, Physics.Physics.FrameStep, Physics.Physics.Reset);
         EngineLoop.AddSystem(FramePhase.Animation, Animation.AnimationSystem.Step, Animation.AnimationSystem.Reset);

@@ -8,7 +8,7 @@ namespace Whirlwind.Engine.Storage;
 /// </summary>
 /// <remarks>
 /// The engine saves the current store at the end of the frame in which <see cref="EngineLoop.Quit"/> was asked
-/// for. <see cref="EngineLoop.Reset"/> drops the current store, unsaved changes included, and goes back to an
+/// for, and at the end of a frame in which <see cref="SaveAtEndOfFrame"/> was called (however often). <see cref="EngineLoop.Reset"/> drops the current store, unsaved changes included, and goes back to an
 /// in-memory one; open the file after resetting the engine.
 /// </remarks>
 public static class Preferences
@@ -19,6 +19,7 @@ public static class Preferences
     private const string AppFolderName = "whirlwind";
 
     private static bool savedOnQuit;
+    private static bool saveRequested;
 
     public static PreferenceStore Current { get; private set; } = PreferenceStore.CreateInMemory();
 
@@ -76,19 +77,33 @@ public static class Preferences
         return Path.Combine(dataHome, AppFolderName);
     }
 
-    /// <summary>End-of-frame step: the platform keeps what was written when the application quits.</summary>
-    internal static void SaveIfQuitting()
+    /// <summary>
+    /// Asks for the current store to be saved once the frame ends, so that a burst of changes in one frame (a level
+    /// won paying gold, props and a chest) writes the file once.
+    /// </summary>
+    public static void SaveAtEndOfFrame() => saveRequested = true;
+
+    /// <summary>
+    /// End-of-frame step: saves what was asked for in this frame, and what was written when the application quits.
+    /// A failed save is not retried every frame; the next request or the quit tries again.
+    /// </summary>
+    internal static void SaveAtFrameEnd()
     {
-        if (EngineLoop.QuitRequested && !savedOnQuit)
+        var quitting = EngineLoop.QuitRequested && !savedOnQuit;
+        if (!saveRequested && !quitting)
         {
-            savedOnQuit = true;
-            Current.Save();
+            return;
         }
+
+        saveRequested = false;
+        savedOnQuit |= quitting;
+        Current.Save();
     }
 
     internal static void Reset()
     {
         Current = PreferenceStore.CreateInMemory();
         savedOnQuit = false;
+        saveRequested = false;
     }
 }

@@ -6,7 +6,11 @@ namespace Whirlwind.Engine.Timing;
 /// </summary>
 public static class Time
 {
+    /// <summary>The longest frame the engine passes on unless told otherwise: a third of a second.</summary>
+    public const float DefaultMaximumDeltaTime = 1f / 3f;
+
     private static float timeScale = 1f;
+    private static float maximumDeltaTime = DefaultMaximumDeltaTime;
 
     /// <summary>Scaled seconds since the engine started.</summary>
     public static float GameTime { get; private set; }
@@ -29,6 +33,23 @@ public static class Time
         set => timeScale = MathF.Max(0f, value);
     }
 
+    /// <summary>
+    /// The longest frame the engine passes on, in real seconds. A longer frame (the window dragged, the machine
+    /// asleep) counts as this long, so one step does not finish a level's countdown, tweens or physics at once.
+    /// Back to <see cref="DefaultMaximumDeltaTime"/> on reset; values that are not positive are ignored.
+    /// </summary>
+    public static float MaximumDeltaTime
+    {
+        get => maximumDeltaTime;
+        set
+        {
+            if (value > 0f)
+            {
+                maximumDeltaTime = value;
+            }
+        }
+    }
+
     /// <summary>Frames per second the loop aims at: the smaller of 60 and the display's refresh rate.</summary>
     public static int TargetFrameRate { get; set; } = 60;
 
@@ -37,10 +58,14 @@ public static class Time
 
     public static DateTime UtcNow => Clock();
 
-    /// <summary>Starts a new frame that lasted <paramref name="unscaledDelta"/> real seconds.</summary>
+    /// <summary>
+    /// Starts a new frame that lasted <paramref name="unscaledDelta"/> real seconds, taken as 0 to
+    /// <see cref="MaximumDeltaTime"/>.
+    /// </summary>
     internal static void BeginFrame(float unscaledDelta)
     {
-        unscaledDelta = MathF.Max(0f, unscaledDelta);
+        // Written so that NaN becomes 0: a clock that went wrong must not poison every timer.
+        unscaledDelta = unscaledDelta > 0f ? MathF.Min(unscaledDelta, maximumDeltaTime) : 0f;
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
         DeltaTime = unscaledDelta * timeScale;
@@ -56,6 +81,7 @@ public static class Time
         UnscaledDeltaTime = 0;
         FrameCount = 0;
         timeScale = 1f;
+        maximumDeltaTime = DefaultMaximumDeltaTime;
         TargetFrameRate = 60;
         Clock = clock ?? (static () => DateTime.UtcNow);
     }

@@ -33,6 +33,8 @@ public static class LocalSave
 
     public static bool HasKey(string key) => Preferences.HasKey(key);
 
+    public static void DeleteKey(string key) => Preferences.DeleteKey(key);
+
     /// <summary>The stored list, or a new empty one when the key is absent or empty.</summary>
     public static List<T> GetList<T>(string key)
     {
@@ -53,8 +55,19 @@ public static class LocalSave
     /// </summary>
     public static void SaveAll()
     {
-        Play.LevelMgr.Instance.LastPlayTime = TimeMgr.GetTimeStamp(true);
+        Play.LevelMgr.Instance.StampLastPlayTime();
         Preferences.Save();
+    }
+
+    /// <summary>
+    /// Saves at the end of this frame, stamped with the time as <see cref="SaveAll"/> does: progress changing hands (a
+    /// level won or lost, gold, props, hearts, a chest) reaches the disk without waiting for a clean quit, and a burst
+    /// of such changes in one frame writes the file once.
+    /// </summary>
+    public static void RequestSave()
+    {
+        Play.LevelMgr.Instance.StampLastPlayTime();
+        Preferences.SaveAtEndOfFrame();
     }
 
     public static void DeleteAll() => Preferences.DeleteAll();

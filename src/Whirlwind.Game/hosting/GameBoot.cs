@@ -82,7 +82,7 @@ public static class GameBoot
             return;
         }
 
-        foreach (var path in new[] { throwawayPreferences, throwawayPreferences + ".tmp", Path.Combine(Path.GetDirectoryName(throwawayPreferences)!, Marlune.Bundles.Internal.Analytics.AnalyticsManager.FileName) })
+        foreach (var path in new[] { throwawayPreferences, throwawayPreferences + PreferenceStore.TemporarySuffix, throwawayPreferences + PreferenceStore.BackupSuffix, Path.Combine(Path.GetDirectoryName(throwawayPreferences)!, Marlune.Bundles.Internal.Analytics.AnalyticsManager.FileName) })
         {
             try
             {

@@ -66,6 +66,16 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Runs one frame that lasted <paramref name="seconds"/> of real time, as after the window was dragged or the
+    /// machine slept; the engine passes on at most <see cref="Engine.Timing.Time.MaximumDeltaTime"/> of it.
+    /// </summary>
+    public void StepFrame(float seconds)
+    {
+        ThrowIfDisposed();
+        EngineLoop.Frame(seconds);
+    }
+
     /// <summary>Runs frames until at least <paramref name="seconds"/> of frame time have passed.</summary>
     public void Run(float seconds)
     {

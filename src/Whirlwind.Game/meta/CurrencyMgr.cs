@@ -2,7 +2,10 @@ using Whirlwind.Framework;
 
 namespace Whirlwind.Meta;
 
-/// <summary>The player's gold, stored under "Gold"; every change is announced with the change and the new amount.</summary>
+/// <summary>
+/// The player's gold, stored under "Gold" and saved at the end of the frame it changed in; every change is announced
+/// with the change and the new amount.
+/// </summary>
 public sealed class CurrencyMgr : Singleton<CurrencyMgr>
 {
     public const string GOLD = "Gold";
@@ -17,6 +20,7 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
             var change = value - m_gold;
             m_gold = value;
             LocalSave.SetInt(GOLD, value);
+            LocalSave.RequestSave();
             Send.SendMsg(SendType.GoldChange, change, value);
         }
     }

@@ -122,6 +122,7 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
 
         // The level is paused, so the countdown still gives the stars shown.
         var star = PlayGameWindow.Instance?.gameTimeProxy?.GetStar() ?? Star;
+        PayoutLedger.Record(ItemMgr.Instance.GetGainCoin(), star);
         WindowMgr.Instance.CloseWindow<GameOverWindow>();
         WindowMgr.Instance.CloseWindow<PlayGameWindow>();
         MainWindow.Instance?.OpenWin(true);

@@ -200,6 +200,8 @@ public sealed class GiftOpenWindow : BaseWindowWrapper<GiftOpenWindow>
             view.Collect(mul);
         }
 
+        TreasureMgr.MarkTaken();
+
         CloseWindow();
         Send.SendMsg(SendType.CheckChestFull);
         SoundMgr.Instance.PlaySound("Button_Click", 1f);

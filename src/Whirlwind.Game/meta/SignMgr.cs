@@ -27,6 +27,7 @@ public sealed class SignMgr : Singleton<SignMgr>
         set
         {
             LocalSave.SetInt(TaskType.SignInDay, value);
+            LocalSave.RequestSave();
             Send.SendMsg(SendType.TaskValueChange, TaskType.SignInDay);
             Send.SendMsg(SendType.SignDayChange, value);
         }

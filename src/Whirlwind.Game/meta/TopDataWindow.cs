@@ -134,6 +134,7 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
         void Landed()
         {
             CurrencyMgr.Instance.Gold += coins;
+            PayoutLedger.CoinsLanded();
             AddStar(starCount);
         }
 
@@ -152,6 +153,7 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
         if (count <= 0)
         {
             // Nothing to fly, but the chest check still has to run: it is what gives the input back.
+            PayoutLedger.StarsLanded();
             ToolMgr.Instance.Timer(ChestCheckDelay, () => Send.SendMsg(SendType.CheckChestFull));
             return;
         }
@@ -162,6 +164,8 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
             {
                 star.AddProgress(count);
             }
+
+            PayoutLedger.StarsLanded();
 
             ToolMgr.Instance.Timer(ChestCheckDelay, () => Send.SendMsg(SendType.CheckChestFull));
         }

@@ -31,6 +31,7 @@ public sealed class TreasureInfo
         {
             m_Progress = value;
             LocalSave.SetInt(Key, value);
+            LocalSave.RequestSave();
             Send.SendMsg(SendType.TreasureChange);
         }
     }

@@ -45,6 +45,7 @@ public sealed class TreasureView
         }
 
         info.ClearProgress();
+        TreasureMgr.MarkOpening(info.treasureType);
         GiftOpenWindow.Instance?.OpenWin(info.treasureType);
         return true;
     }

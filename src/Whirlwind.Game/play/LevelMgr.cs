@@ -8,7 +8,8 @@ namespace Whirlwind.Play;
 
 /// <summary>
 /// The player's progress between levels: the level number and its mode, the hearts with their recovery timer
-/// (also credited for the time the game was closed), and the saved hearts. Every write is stored at once.
+/// (also credited for the time the game was closed), and the saved hearts. Every write goes to the store at once; a change of level or hearts
+/// is also saved to disk at the end of its frame.
 /// </summary>
 public sealed class LevelMgr : Singleton<LevelMgr>
 {
@@ -38,6 +39,7 @@ public sealed class LevelMgr : Singleton<LevelMgr>
         {
             m_level = value;
             LocalSave.SetInt(LEVEL, value);
+            LocalSave.RequestSave();
             Send.SendMsg(SendType.LevelChange);
         }
     }
@@ -49,6 +51,7 @@ public sealed class LevelMgr : Singleton<LevelMgr>
         {
             m_HeartNum = value;
             LocalSave.SetInt(HEARTNUM, value);
+            LocalSave.RequestSave();
             Send.SendMsg(SendType.OnHeartChange);
         }
     }
@@ -60,6 +63,7 @@ public sealed class LevelMgr : Singleton<LevelMgr>
         {
             m_SaveHeartNum = value;
             LocalSave.SetInt(SAVEHEARTNUM, value);
+            LocalSave.RequestSave();
             Send.SendMsg(SendType.OnSaveHeartChange);
         }
     }
@@ -85,6 +89,9 @@ public sealed class LevelMgr : Singleton<LevelMgr>
             LocalSave.SetString(LAST_PLAY_TIME, value.ToString(CultureInfo.InvariantCulture));
         }
     }
+
+    /// <summary>Marks now as the time of the save about to be made.</summary>
+    public void StampLastPlayTime() => LastPlayTime = TimeMgr.GetTimeStamp(true);
 
     public LevelMode LevelMode
     {
@@ -190,12 +197,14 @@ public sealed class LevelMgr : Singleton<LevelMgr>
         }
 
         countDown += Engine.Timing.Time.DeltaTime;
-        if (countDown <= 1f)
+        if (countDown < 1f)
         {
             return;
         }
 
-        countDown = 0;
+        // The time past the whole second counts toward the next one: dropping it made a heart take 1830 s at 60
+        // frames a second and 2400 s at a third of a second a frame.
+        countDown -= 1f;
         curRecoveryTime -= 1;
         Send.SendMsg(SendType.UpdateHeartTime);
 
@@ -236,6 +245,7 @@ public sealed class LevelMgr : Singleton<LevelMgr>
         var finished = Level.ToString(CultureInfo.InvariantCulture);
         Analytics.TrackGameFinished(levelComplete: true, finished);
         Analytics.LevelTotalEvent();
+        PayoutLedger.Record(ItemMgr.Instance.GetGainCoin(), PlayGameWindow.Instance?.gameTimeProxy?.GetStar() ?? 0);
         Level += 1;
         RefreshLevelMode();
         Send.SendMsg(SendType.AddTreasureProgress, TreasureType.Level, 1);

@@ -37,6 +37,7 @@ public sealed class PropInfo
         {
             m_prop = value;
             LocalSave.SetInt(PROP + PropType, value);
+            LocalSave.RequestSave();
             Send.SendMsg(SendType.PropChange, PropType);
         }
     }

@@ -37,6 +37,8 @@ public class ClipPlayerTests
     [InlineData(WrapMode.PingPong, 1, 1f, 4)]
     public void Event_PlayheadPasses_FiresOncePerPass(WrapMode wrap, int frames, float step, int expected)
     {
+        // The player's own handling of a frame longer than the engine's cap on frame time.
+        Whirlwind.Engine.Timing.Time.MaximumDeltaTime = 2f;
         var player = AddPlayer(Make("Spin", 0.25f, wrap, (0.1f, "Hit", "")));
         player.Play("Spin");
 

@@ -63,6 +63,8 @@ public class ParticleSystemTests
     [InlineData(25f, 2f, 0.5f, 50)]
     public void RateOverTime_AfterSeconds_EmitsRateTimesTime(float rate, float seconds, float step, int expected)
     {
+        // Emission over frames up to the longest the engine passes on.
+        Time.MaximumDeltaTime = 1f;
         var system = Make(s => s.Emission.RateOverTime = rate);
         system.Play();
 

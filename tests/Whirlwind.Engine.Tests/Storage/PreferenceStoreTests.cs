@@ -465,7 +465,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Save_WhenTheFolderCannotBeCreated_WarnsAndKeepsTheChangesForLater()
+    public void Save_WhenTheFolderCannotBeCreated_LogsAnErrorAndKeepsTheChangesForLater()
     {
         var blocker = folder.File("blocker");
         File.WriteAllText(blocker, "a file where the folder should be");
@@ -475,9 +475,9 @@ public sealed class PreferenceStoreTests : IDisposable
 
         Assert.False(store.Save());
 
-        var warning = Assert.Single(Log.Entries);
-        Assert.Equal(LogLevel.Warning, warning.Level);
-        Assert.Contains(blockedPath, warning.Message);
+        var error = Assert.Single(Log.Entries);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains(blockedPath, error.Message);
         Assert.True(store.HasUnsavedChanges);
 
         File.Delete(blocker);

@@ -119,14 +119,14 @@ public sealed class GameHostTests
             using var host = GameHost.Start(new GameHostOptions { PreferencePath = path });
             Preferences.SetInt("Gold", 1234);
             host.GainFocus();
-            Assert.False(File.Exists(path));
+            Assert.NotEqual(1234, PreferenceStore.Open(path).GetInt("Gold", -1));
             host.LoseFocus();
-            Assert.True(File.Exists(path));
             Assert.Equal(1234, PreferenceStore.Open(path).GetInt("Gold"));
         }
         finally
         {
             File.Delete(path);
+            File.Delete(path + PreferenceStore.BackupSuffix);
         }
     }
 

@@ -63,6 +63,14 @@ public abstract class PropWorld : IDisposable
         Host = GameHost.Start(new GameHostOptions { ResourceRoot = root, PreferencePath = PrefsPath });
     }
 
+    /// <summary>Kills the game (nothing more is saved) and starts it again on what reached the disk.</summary>
+    public void Kill()
+    {
+        Host.Dispose();
+        sent.Clear();
+        Host = GameHost.Start(new GameHostOptions { ResourceRoot = root, PreferencePath = PrefsPath });
+    }
+
     /// <summary>After a won level's continue: runs through the transition and the payout until the menu takes input again.</summary>
     public void RunPayout()
     {
