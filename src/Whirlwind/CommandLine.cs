@@ -21,6 +21,7 @@ internal sealed class CommandLine
           --prefs PATH        keep progress in this file instead of the default
           --reset             start with empty progress
           --screenshot PATH   with a window: save a PNG after the frames ran, then exit
+          --record DIR        with a window: save every fourth frame as DIR/frame-NNNNN.png (for animated pictures)
           --seed N            seed the random generator
           --sample NAME       show an engine sample instead of the game (smoke: renderer, particles, UI)
           --size WxH          window size in pixels (default: as it was left, at first 450x800)
@@ -52,6 +53,9 @@ internal sealed class CommandLine
     public bool Reset { get; private set; }
 
     public string? ScreenshotPath { get; private set; }
+
+    /// <summary>A folder to save every fourth frame in; null records nothing.</summary>
+    public string? RecordFolder { get; private set; }
 
     public int Seed { get; private set; } = Environment.TickCount;
 
@@ -167,6 +171,15 @@ internal sealed class CommandLine
                     if (string.IsNullOrWhiteSpace(result.ScreenshotPath))
                     {
                         error = "--screenshot needs a file path";
+                        return null;
+                    }
+
+                    break;
+                case "--record":
+                    result.RecordFolder = Next();
+                    if (string.IsNullOrWhiteSpace(result.RecordFolder))
+                    {
+                        error = "--record needs a folder";
                         return null;
                     }
 

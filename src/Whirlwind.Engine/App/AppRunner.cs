@@ -15,6 +15,12 @@ public sealed class AppRunner(IWindowBackend backend)
     /// <summary>With a window: after the last frame, save a PNG here.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>With a window: save every <see cref="RecordEvery"/>th frame as a numbered PNG in this folder (for animated pictures).</summary>
+    public string? RecordFolder { get; init; }
+
+    /// <summary>How many frames apart the recorded pictures are.</summary>
+    public int RecordEvery { get; init; } = 4;
+
     /// <summary>The longest frame the game is told about, so a stall does not fling objects across the level.</summary>
     public float MaxFrameTime { get; init; } = 0.1f;
 
@@ -39,6 +45,10 @@ public sealed class AppRunner(IWindowBackend backend)
             EngineLoop.Frame(dt);
             backend.Draw();
             FramesRun++;
+            if (RecordFolder != null && backend.HasWindow && FramesRun % Math.Max(1, RecordEvery) == 0)
+            {
+                backend.SaveScreenshot(Path.Combine(RecordFolder, $"frame-{FramesRun / Math.Max(1, RecordEvery):D5}.png"));
+            }
 
             if (EngineLoop.QuitRequested || (FrameLimit > 0 && FramesRun >= FrameLimit))
             {
