@@ -118,7 +118,7 @@ public sealed class ContentLinterTests : IDisposable
                 File.Delete(Path.Combine(content, "Mesh", "Item", "Bollard_Body.mesh.json"));
                 break;
             case "sound missing":
-                Edit(content, "Prefab/Item/Special_Rooster.template.json", s => s.Replace("\"soundName\": \"Swallow\"", "\"soundName\": \"Nope\""));
+                Edit(content, "Prefab/Item/Special_Rooster.template.json", s => s.Replace("\"soundName\": \"Rooster\"", "\"soundName\": \"Nope\""));
                 break;
             case "task icon missing":
                 File.Delete(Path.Combine(content, "Atlas", "UI", "Bench.png"));
