@@ -155,10 +155,7 @@ internal static class ItemTemplateWriter
 
         if (piece.Actor is { } actor)
         {
-            // People stand and idle in the shipped levels: a walker the magnet reaches can stall short of the
-            // tornado, so walking stays off until that is sorted out.
-            var fields = actor == "Person" ? new JsonObject { ["isMove"] = false, ["isIdle"] = true } : new JsonObject();
-            components.Add(Component(actor + "Proxy", fields));
+            components.Add(Component(actor + "Proxy", new JsonObject()));
             components.Add(ActorAnimator.Write(actor, [.. piece.Limbs.Select(l => l.Name)]));
         }
 

@@ -98,7 +98,6 @@ public sealed class PersonProxy : Component, ITriggerEnterHandler, ITriggerExitH
         mesh = skin != null ? skin.SceneObject.GetComponent<MeshRenderer>() : GetComponent<MeshRenderer>();
         ActorLimbs.Collect(Transform, limbs);
         body = GetComponent<Rigidbody>();
-        piece = GetComponent<ItemProxy>();
         maxDistance = 8f;
     }
 
@@ -119,6 +118,10 @@ public sealed class PersonProxy : Component, ITriggerEnterHandler, ITriggerExitH
 
     protected override void Update()
     {
+        // The item view adds the piece's swallowing part after the template has woken, so it is looked up here: a
+        // person bound too early never learns that the magnet or the tornado has it, and walks on against the pull.
+        piece ??= GetComponent<ItemProxy>();
+
         // A person the magnet pulls or the tornado is taking is carried, not walking.
         if (isMove && (piece is { inAttraction: true } || TornadoAtHand()))
         {

@@ -74,6 +74,39 @@ public sealed class PersonProxyTests
         Assert.Equal(at, person.Transform.Position);
     }
 
+    /// <summary>How the tornado can have a person's piece: pulled by the magnet, or shaking before the flight.</summary>
+    public static TheoryData<string> Holds => ["pulled", "shaking"];
+
+    [Theory]
+    [MemberData(nameof(Holds))]
+    public void APersonWhosePieceTheTornadoHas_StopsWalking_ThoughThePieceWasAddedAfterItWoke(string hold)
+    {
+        // The item view adds the swallowing part to a placed template, after the person has woken.
+        var person = Person();
+        GameFixture.Frame(0.1f);
+        var piece = person.SceneObject.AddComponent<ItemProxy>();
+        if (hold == "pulled")
+        {
+            piece.inAttraction = true;
+        }
+        else
+        {
+            piece.isShake = true;
+        }
+
+        var at = person.Transform.Position;
+        for (var i = 0; i < 20; i++)
+        {
+            GameFixture.Frame(0.1f);
+        }
+
+        Assert.Equal(at, person.Transform.Position);
+        if (hold == "pulled")
+        {
+            Assert.False(person.isMove);
+        }
+    }
+
     [Fact]
     public void SomethingElseTouchingAPerson_DoesNotStopIt()
     {

@@ -121,6 +121,9 @@ public sealed class LevelWorldTests(ITestOutputHelper output)
             pulled.UnionWith(StandingPieces().Where(p => p.Piece.inAttraction).Select(p => p.Piece));
         }
 
+        // People walk into the pull late; what it caught in time has the magnet's last seconds to arrive.
+        host.Run(2.5f);
+
         Assert.True(pulled.Count >= 3, $"the magnet pulled only {pulled.Count} pieces");
         var unpaid = pulled.Where(p => !p.isAttracted && p.SceneObject.ActiveSelf).ToList();
         Assert.True(unpaid.Count == 0, $"{unpaid.Count} of {pulled.Count} pulled pieces never reached the tornado: "
