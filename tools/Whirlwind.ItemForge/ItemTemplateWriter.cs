@@ -62,6 +62,12 @@ internal static class ItemTemplateWriter
 
         var rootNode = Node(item.Name, Vector3.Zero);
         rootNode["components"] = new JsonArray(Component("ItemDataProxy", new JsonObject { ["Level"] = item.Level, ["coin"] = item.Gold }));
+        if (model.Drives)
+        {
+            // The whole item drives, pieces, shadow and label together; it has no variants to pick from.
+            ((JsonArray)rootNode["components"]!).Add(Component("CarProxy", new JsonObject { ["pickVariant"] = false }));
+        }
+
         var root = Node("Root", Vector3.Zero);
         root["children"] = pieceNodes;
 

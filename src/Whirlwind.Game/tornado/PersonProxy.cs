@@ -22,8 +22,13 @@ public sealed class PersonProxy : Component, ITriggerEnterHandler, ITriggerExitH
     public bool isMove = true;
     public bool isIdle;
 
+    /// <summary>How long a walker may make no headway before it turns back.</summary>
+    public const float BLOCKED_TIME = 0.5f;
+
     private Rigidbody? body;
     private ItemProxy? piece;
+    private Vector3 lastStep;
+    private float blocked;
 
     /// <summary>The moving parts (legs, arms, head), drawn and hidden with the body.</summary>
     public readonly List<MeshRenderer> limbs = [];
@@ -173,6 +178,18 @@ public sealed class PersonProxy : Component, ITriggerEnterHandler, ITriggerExitH
         var dir = Vector3.Normalize(forward);
         if (body is { IsKinematic: false })
         {
+            // Walked into something it cannot push: it turns back rather than lean on it for ever.
+            var moved = Transform.Position - lastStep;
+            moved.Y = 0f;
+            blocked = moved.Length() < step * 0.3f ? blocked + dt : 0f;
+            lastStep = Transform.Position;
+            if (blocked > BLOCKED_TIME)
+            {
+                blocked = 0f;
+                TurnBack();
+                return;
+            }
+
             // A standing person walks through the physics, so walls and heavy things stop it and it pushes small
             // ones gently; it is held upright while it walks, and let go once the tornado has it.
             body.Constraints = RigidbodyConstraints.FreezeRotation;
@@ -187,10 +204,15 @@ public sealed class PersonProxy : Component, ITriggerEnterHandler, ITriggerExitH
         curDistance += step;
         if (curDistance >= maxDistance)
         {
-            Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) * Transform.Rotation;
-            maxDistance = ToolMgr.Instance.Range(15, 25);
-            curDistance = 0f;
+            TurnBack();
         }
+    }
+
+    private void TurnBack()
+    {
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) * Transform.Rotation;
+        maxDistance = ToolMgr.Instance.Range(15, 25);
+        curDistance = 0f;
     }
 
     /// <summary>The show range is a circle about the view's centre; it is checked here rather than by a trigger.</summary>
