@@ -31,15 +31,16 @@ public sealed class ShowRangeBenchmark : IBenchmark
 
     public void Run(IReadOnlyList<string> args)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.WriteLine("needs a window: run as xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet run -c Release --project bench/Whirlwind.Bench showrange");
-            return;
-        }
-
         var level = LargestLevel(args);
         var shipped = MeshProxy.ShowRange;
         Log.EchoToConsole = false;
+        Headless(level, shipped);
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("window figures need a window: run as xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet run -c Release --project bench/Whirlwind.Bench showrange");
+            return;
+        }
+
         Console.WriteLine($"level {level}, {Frames} frames a run after {Warmup} of warm-up, {Runs} runs each, taken in turn; show range {shipped:G3} units");
         var on = new List<Result>();
         var off = new List<Result>();
@@ -60,6 +61,58 @@ public sealed class ShowRangeBenchmark : IBenchmark
         var ratio95 = Median(on.Select(r => r.P95)) / Median(off.Select(r => r.P95));
         Console.WriteLine($"on / off: median {ratio:F2}, p95 {ratio95:F2} (below 1: the show range saves time)");
         Console.WriteLine("culled, calls, tris: per frame, as the window counted them; meshes on: item meshes left enabled at the end.");
+    }
+
+    /// <summary>
+    /// Without a window: what gathering and culling the camera's render list costs a frame, the part of drawing the
+    /// show range can save on the processor, with the tornado driving the same spiral.
+    /// </summary>
+    private static void Headless(int level, float shipped)
+    {
+        var on = new List<(double Median, double P95, double Visible, double Culled)>();
+        var off = new List<(double Median, double P95, double Visible, double Culled)>();
+        for (var run = 0; run < Runs + 1; run++)
+        {
+            foreach (var range in new[] { shipped, float.MaxValue / 4f })
+            {
+                MeshProxy.ShowRange = range;
+                using var host = GameHost.Start(new GameHostOptions { Seed = 1 });
+                host.StartLevel(level);
+                host.Step(30);
+                Send.SendMsg(SendType.CtrlDown, Vector2.Zero);
+                var list = new RenderList();
+                var times = new List<double>(Frames);
+                double visible = 0, culled = 0;
+                for (var i = 0; i < Frames; i++)
+                {
+                    var angle = (i + 30) * 0.012f;
+                    Send.SendMsg(SendType.CtrlDrag, new Vector2(MathF.Cos(angle), MathF.Sin(angle)));
+                    host.Step();
+                    var start = Stopwatch.GetTimestamp();
+                    list.Build(Camera.Main!);
+                    times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                    visible += list.VisibleCount;
+                    culled += list.CulledCount;
+                }
+
+                // The first round only warms up.
+                if (run > 0)
+                {
+                    (range == shipped ? on : off).Add((Percentile(times, 0.5), Percentile(times, 0.95), visible / Frames, culled / Frames));
+                }
+            }
+        }
+
+        MeshProxy.ShowRange = shipped;
+        Console.WriteLine($"headless render list (gather and cull, no drawing), level {level}, {Frames} frames, {Runs} runs each:");
+        Console.WriteLine($"{"show range",-11} {"median ms",10} {"p95 ms",8} {"drawn",7} {"culled",7}");
+        foreach (var (label, rows) in new[] { ("on", on), ("off", off) })
+        {
+            Console.WriteLine($"{label,-11} {Median(rows.Select(r => r.Median)),10:F3} {Median(rows.Select(r => r.P95)),8:F3} {Median(rows.Select(r => r.Visible)),7:F0} {Median(rows.Select(r => r.Culled)),7:F0}");
+        }
+
+        Console.WriteLine($"on / off: median {Median(on.Select(r => r.Median)) / Median(off.Select(r => r.Median)):F2}");
+        Console.WriteLine();
     }
 
     private static Result Measure(RaylibWindowBackend window, int level)

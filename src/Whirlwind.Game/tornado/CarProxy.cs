@@ -141,7 +141,7 @@ public sealed class CarProxy : Component
             }
         }
 
-        if (PlayerMgr.Instance.playerView is not { } view || view.Tran == null || pieces.Count == 0)
+        if (PlayerMgr.Instance.playerView is not { } view || view.Tran == null || !view.go.ActiveInHierarchy || pieces.Count == 0)
         {
             return false;
         }

@@ -54,12 +54,15 @@ public sealed class PersonProxy : Component, ITriggerEnterHandler, ITriggerExitH
         Halt();
     }
 
-    /// <summary>Lets go of the walk: the body is free to tip and no longer carried along.</summary>
+    /// <summary>
+    /// Lets go of the walk: the body is no longer carried along, but stays upright, so a terrified person stands
+    /// and waves its arms where the tornado's push leaves it rather than lying flat on the road.
+    /// </summary>
     private void Halt()
     {
         if (body != null)
         {
-            body.Constraints = RigidbodyConstraints.None;
+            body.Constraints = RigidbodyConstraints.FreezeRotation;
             if (!body.IsKinematic)
             {
                 body.Velocity = Vector3.Zero;
@@ -148,7 +151,8 @@ public sealed class PersonProxy : Component, ITriggerEnterHandler, ITriggerExitH
     /// </summary>
     private bool TornadoAtHand()
     {
-        if (PlayerMgr.Instance.playerView is not { } view || view.Tran == null)
+        // A tornado put away between levels (or left from a game that has ended) reaches nobody.
+        if (PlayerMgr.Instance.playerView is not { } view || view.Tran == null || !view.go.ActiveInHierarchy)
         {
             return false;
         }

@@ -6,7 +6,7 @@ using Whirlwind.Tornado;
 namespace Whirlwind.Game.Tests.Actors;
 
 [Collection("Game")]
-public sealed class PersonProxyTests
+public sealed class PersonProxyTests : GameFixture
 {
     private static PersonProxy Person()
     {
