@@ -11,6 +11,9 @@ internal sealed class ItemModel
 {
     public List<ModelPiece> Pieces { get; } = [];
 
+    /// <summary>A vehicle that drives up and down its street (its front is towards −x).</summary>
+    public bool Drives { get; set; }
+
     public List<ModelPiece> Slices { get; } = [];
 
     /// <summary>Meshes that are not pieces (the cloud an exploding can turns into), by recipe suffix.</summary>

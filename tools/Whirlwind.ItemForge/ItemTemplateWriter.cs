@@ -62,6 +62,12 @@ internal static class ItemTemplateWriter
 
         var rootNode = Node(item.Name, Vector3.Zero);
         rootNode["components"] = new JsonArray(Component("ItemDataProxy", new JsonObject { ["Level"] = item.Level, ["coin"] = item.Gold }));
+        if (model.Drives)
+        {
+            // The whole item drives, pieces, shadow and label together; it has no variants to pick from.
+            ((JsonArray)rootNode["components"]!).Add(Component("CarProxy", new JsonObject { ["pickVariant"] = false }));
+        }
+
         var root = Node("Root", Vector3.Zero);
         WorldActorContent.AddTo(root, item.Name, min, max);
         root["children"] = pieceNodes;
@@ -156,10 +162,7 @@ internal static class ItemTemplateWriter
 
         if (piece.Actor is { } actor)
         {
-            // People stand and idle in the shipped levels: a walker the magnet reaches can stall short of the
-            // tornado, so walking stays off until that is sorted out.
-            var fields = actor == "Person" ? new JsonObject { ["isMove"] = false, ["isIdle"] = true } : new JsonObject();
-            components.Add(Component(actor + "Proxy", fields));
+            components.Add(Component(actor + "Proxy", new JsonObject()));
             components.Add(ActorAnimator.Write(actor, [.. piece.Limbs.Select(l => l.Name)]));
         }
 

@@ -31,24 +31,30 @@ internal static class TownModels
         models["ParkTable"] = ParkTable;
         models["Tree_Small"] = TreeSmall;
         models["Statue"] = Statue;
-        models["Car_Red"] = () => Car(Red, RedDark, hatchback: true, taxi: false);
-        models["Car_Blue"] = () => Car(Blue, BlueDark, hatchback: false, taxi: false);
-        models["Taxi"] = () => Car(Yellow, HayDark, hatchback: false, taxi: true);
+        models["Car_Red"] = () => Driving(Car(Red, RedDark, hatchback: true, taxi: false));
+        models["Car_Blue"] = () => Driving(Car(Blue, BlueDark, hatchback: false, taxi: false));
+        models["Taxi"] = () => Driving(Car(Yellow, HayDark, hatchback: false, taxi: true));
         models["Tree_Big"] = TreeBig;
         models["Kiosk"] = Kiosk;
         models["Fountain"] = Fountain;
-        models["Van"] = Van;
-        models["Truck"] = Truck;
+        models["Van"] = () => Driving(Van());
+        models["Truck"] = () => Driving(Truck());
         models["BusStop"] = BusStop;
         models["Cabin"] = Cabin;
-        models["Bus"] = Bus;
+        models["Bus"] = () => Driving(Bus());
         models["House"] = House;
-        models["FireTruck"] = FireTruck;
+        models["FireTruck"] = () => Driving(FireTruck());
         models["Shop"] = Shop;
         models["WaterTower"] = WaterTower;
         models["Apartment"] = Apartment;
         models["ClockTower"] = ClockTower;
         models["Skyscraper"] = Skyscraper;
+    }
+
+    private static ItemModel Driving(ItemModel m)
+    {
+        m.Drives = true;
+        return m;
     }
 
     private static ItemModel TrafficCone()

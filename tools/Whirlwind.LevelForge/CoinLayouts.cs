@@ -7,7 +7,7 @@ namespace Whirlwind.LevelForge;
 /// </summary>
 public static class CoinLayouts
 {
-    private static readonly string[] Obstacles = ["Bench", "Cone", "TrashBin", "Bush", "HayBale", "Car_Red", "Sheep", "Tree_Small", "Pumpkin_Small", "Kiosk"];
+    private static readonly string[] Obstacles = ["Bench", "Cone", "TrashBin", "Bush", "HayBale", "Sheep", "Tree_Small", "Pumpkin_Small", "Kiosk"];
 
     public static LevelContent Build(Catalogue catalogue, int c)
     {
@@ -73,7 +73,7 @@ public static class CoinLayouts
         b.Scatter("Special_Piggy", new Rect(-29, 0, 29, 59), 2);
         foreach (var name in Obstacles)
         {
-            b.Scatter(name, new Rect(-29, -29, 29, 59), name is "Car_Red" or "Kiosk" ? 2 : 6);
+            b.Scatter(name, new Rect(-29, -29, 29, 59), name is "Kiosk" ? 2 : 6);
         }
 
         b.Scatter("Coin", new Rect(-29, -29, 29, 59), 60 + (10 * c));

@@ -110,6 +110,11 @@ public sealed class Forge(Catalogue catalogue)
         Streets.RoadDecor(b);
         Streets.Skyline(b, town);
         var bite = (int)(26 + (plan.Difficulty * 10));
+        if (town)
+        {
+            Streets.DrivingCars(b, 1);
+        }
+
         Streets.FirstBite(b, plan.Theme == "farm" ? Streets.FarmBite : Streets.TownBite, bite);
 
         // Big buildings first, so the small things fill in around them rather than block them.
@@ -122,7 +127,6 @@ public sealed class Forge(Catalogue catalogue)
 
         if (town)
         {
-            Streets.ParkedCars(b, 0.35 + (plan.Difficulty * 0.4));
             Streets.TownPavements(b);
         }
         else
@@ -289,10 +293,11 @@ public sealed class Forge(Catalogue catalogue)
     {
         Streets.RoadDecor(b);
         Streets.Skyline(b, true);
+        var cars = Streets.DrivingCars(b, 1, "Car_Red");
         Streets.FirstBite(b, ["Cone"], 16);
         var tasks = new List<(string, int)>
         {
-            ("Cone", 40), ("Person_Man", 40), ("Person_Woman", 40), ("TrashBin", 30), ("Bench", 24), ("Tree_Small", 20), ("Car_Red", 12),
+            ("Cone", 40), ("Person_Man", 40), ("Person_Woman", 40), ("TrashBin", 30), ("Bench", 24), ("Tree_Small", 20), ("Car_Red", cars),
         };
         foreach (var block in new[] { Streets.SouthWest, Streets.NorthEast, Streets.MidWest })
         {
@@ -305,7 +310,7 @@ public sealed class Forge(Catalogue catalogue)
         foreach (var block in new[] { Streets.SouthEast, Streets.MidEast, Streets.NorthWest })
         {
             var r = Streets.Inner(block);
-            b.Grid("Car_Red", new Rect(r.X0, r.Z0, r.X1, r.Z0 + 5), 5, 6, 0, holes: 0.3);
+            b.Grid(b.Any("Bike", "Scooter", "Bench"), new Rect(r.X0, r.Z0, r.X1, r.Z0 + 5), 3, 6, 0, holes: 0.3);
             b.Scatter("Person_Man", r, 8);
             b.Scatter("Person_Woman", r, 8);
         }

@@ -21,7 +21,12 @@ public sealed class Placer
         }
     }
 
+    private readonly List<Rect> kept = [];
+
     public IReadOnlyList<Placement> Placed => placed;
+
+    /// <summary>Keeps a patch of ground clear of everything placed after this: the road a car drives along.</summary>
+    public void KeepClear(Rect r) => kept.Add(r);
 
     public bool Fits(double x, double z, double radius)
     {
@@ -36,6 +41,16 @@ public sealed class Placer
         if (Math.Sqrt((x * x) + (z * z)) < World.StartRadius + radius)
         {
             return false;
+        }
+
+        foreach (var r in kept)
+        {
+            var nx = Math.Clamp(x, r.X0, r.X1) - x;
+            var nz = Math.Clamp(z, r.Z0, r.Z1) - z;
+            if ((nx * nx) + (nz * nz) < (radius + World.Gap) * (radius + World.Gap))
+            {
+                return false;
+            }
         }
 
         foreach (var index in Near(x, z, radius + World.Gap))

@@ -92,31 +92,60 @@ public static class Streets
         }
     }
 
-    public static void ParkedCars(LevelBuilder b, double fill)
+    /// <summary>The town's vehicles, the ones that drive their street.</summary>
+    public static readonly IReadOnlyList<string> Vehicles = ["Car_Red", "Car_Blue", "Taxi", "Van", "Truck", "Bus", "FireTruck"];
+
+    /// <summary>How far a car drives on each run, across the middle road and back.</summary>
+    public const double RunLength = 20;
+
+    /// <summary>
+    /// The driving lanes: one each side of the two cross roads' middle, running along x. A car drives 20 units from
+    /// its place to the far side of the middle road and back, so each lane holds one car.
+    /// </summary>
+    public static IEnumerable<double> DrivingLanes()
     {
-        foreach (var (x0, z0, x1, z1) in Lanes())
+        foreach (var cz in CrossRoads)
+        {
+            yield return cz - 2.3;
+            yield return cz + 2.3;
+        }
+    }
+
+    /// <summary>
+    /// Puts a car in each lane, with the chance <paramref name="fill"/>, starting 8 to 13 units out on either side and
+    /// facing its first run (a car's front is towards −x), and keeps the stretch it drives clear of everything else.
+    /// Placed first, so the first bite and the blocks fill in around the roads the cars use.
+    /// </summary>
+    public static int DrivingCars(LevelBuilder b, double fill, params string[] choices)
+    {
+        var placed = 0;
+        foreach (var z in DrivingLanes())
         {
             if (!b.Rng.Chance(fill))
             {
                 continue;
             }
 
-            var spacing = b.Rng.Range(5.0, 7.5);
-            var steps = (int)(Length(x0, z0, x1, z1) / spacing);
-            var heading = x0 == x1 ? 0 : 90;
-            for (var i = 0; i <= steps; i++)
+            var car = b.Any(choices.Length > 0 ? choices : [.. Vehicles, "Car_Red", "Car_Blue"]);
+            if (car == null)
             {
-                if (b.Rng.Chance(0.3))
-                {
-                    continue;
-                }
-
-                var t = steps == 0 ? 0.5 : (double)i / steps;
-                var car = b.Any("Car_Red", "Car_Blue", "Taxi", "Car_Red", "Car_Blue", "Van", "Truck", "Bus", "FireTruck")
-                    ?? b.Any("Bike", "Scooter");
-                b.Put(car, Lerp(x0, x1, t), Lerp(z0, z1, t), heading + (b.Rng.Chance(0.5) ? 180 : 0));
+                continue;
             }
+
+            var east = b.Rng.Chance(0.5);
+            var x = Math.Round(b.Rng.Range(8.0, 13.0), 1) * (east ? 1 : -1);
+            if (!b.Put(car, x, z, east ? 0 : 180))
+            {
+                continue;
+            }
+
+            placed++;
+            var half = b.Catalogue[car].Diameter / 2;
+            var (from, to) = east ? (x - RunLength, x) : (x, x + RunLength);
+            b.Placer.KeepClear(new Rect(from - half, z - 1.4, to + half, z + 1.4));
         }
+
+        return placed;
     }
 
     public static void FarmVerges(LevelBuilder b)

@@ -51,7 +51,7 @@ public static class TownZones
             b.Line(b.First(house, "Cabin", "Kiosk"), r.X0 + (size / 2), z, r.X1 - (size / 2), z, size + 1.6);
             var front = z - (size / 2) - 1.3;
             b.Line(b.Any("Mailbox", "Bush", "Flowerpot"), r.X0 + 1, front, r.X1 - 1, front, b.Rng.Range(1.6, 2.4));
-            b.Line(b.First("Car_Red", "Car_Blue", "Bike"), r.X0 + 2.5, front - 2.8, r.X1 - 2.5, front - 2.8, size + 1.6);
+            b.Line(b.First("Bike", "Scooter", "Bush"), r.X0 + 2.5, front - 2.8, r.X1 - 2.5, front - 2.8, size + 1.6);
         }
 
         b.Scatter(b.Any("Person_Woman", "Person_Kid", "Dog"), r, b.Scaled(8));
@@ -83,10 +83,11 @@ public static class TownZones
     public static void CarPark(LevelBuilder b, Rect r)
     {
         var lot = r.Inset(1.2);
-        var bays = new[] { "Car_Red", "Car_Blue", "Taxi", "Van" };
+        // Cars drive the streets; what is parked off the road here is bikes, scooters and goods.
+        var bays = new[] { "Bike", "Scooter", "Crate", "Barrel" };
         for (var z = lot.Z0; z + 4.4 <= lot.Z1; z += 6.5)
         {
-            b.Grid(b.Any(bays) ?? b.Any("Bike", "Scooter"), new Rect(lot.X0, z, lot.X1, z + 4.6), 4.8, 10, 0, holes: 0.2);
+            b.Grid(b.Any(bays), new Rect(lot.X0, z, lot.X1, z + 4.6), 3.2, 10, 0, holes: 0.2);
         }
 
         b.Line("Cone", r.X0 + 0.5, r.Z0 + 0.5, r.X1 - 0.5, r.Z0 + 0.5, 2);
@@ -117,12 +118,12 @@ public static class TownZones
         var front = r.Z0 + 3.5;
         if (middle - front > 9)
         {
-            b.Line(b.First("Bus", "FireTruck", "Truck", "Van"), r.X0 + 4, front + 5, r.X1 - 4, front + 5, 8.6);
+            b.Line(b.First("Fountain", "Statue", "Kiosk"), r.X0 + 4, front + 5, r.X1 - 4, front + 5, 8.6);
         }
 
         b.Line(b.First("BusStop", "Bench"), r.X0 + 3, front, r.X1 - 3, front, 7.5);
         b.Pile(b.Any("Person_Man", "Person_Woman", "Person_Kid"), r.CentreX, front + 1.5, b.Scaled(10));
-        b.Scatter(b.First("Truck", "Van"), r, 2);
+        b.Scatter(b.First("Vending", "PhoneBooth"), r, 2);
         b.Scatter("TrashBin", r, b.Scaled(6));
         b.Scatter("Hydrant", r, b.Scaled(4));
     }

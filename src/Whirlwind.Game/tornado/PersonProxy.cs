@@ -22,8 +22,13 @@ public sealed class PersonProxy : Component, ITriggerEnterHandler, ITriggerExitH
     public bool isMove = true;
     public bool isIdle;
 
+    /// <summary>How long a walker may make no headway before it turns back.</summary>
+    public const float BLOCKED_TIME = 0.5f;
+
     private Rigidbody? body;
     private ItemProxy? piece;
+    private Vector3 lastStep;
+    private float blocked;
 
     /// <summary>The moving parts (legs, arms, head), drawn and hidden with the body.</summary>
     public readonly List<MeshRenderer> limbs = [];
@@ -49,12 +54,15 @@ public sealed class PersonProxy : Component, ITriggerEnterHandler, ITriggerExitH
         Halt();
     }
 
-    /// <summary>Lets go of the walk: the body is free to tip and no longer carried along.</summary>
+    /// <summary>
+    /// Lets go of the walk: the body is no longer carried along, but stays upright, so a terrified person stands
+    /// and waves its arms where the tornado's push leaves it rather than lying flat on the road.
+    /// </summary>
     private void Halt()
     {
         if (body != null)
         {
-            body.Constraints = RigidbodyConstraints.None;
+            body.Constraints = RigidbodyConstraints.FreezeRotation;
             if (!body.IsKinematic)
             {
                 body.Velocity = Vector3.Zero;
@@ -98,7 +106,6 @@ public sealed class PersonProxy : Component, ITriggerEnterHandler, ITriggerExitH
         mesh = skin != null ? skin.SceneObject.GetComponent<MeshRenderer>() : GetComponent<MeshRenderer>();
         ActorLimbs.Collect(Transform, limbs);
         body = GetComponent<Rigidbody>();
-        piece = GetComponent<ItemProxy>();
         maxDistance = 8f;
     }
 
@@ -119,6 +126,10 @@ public sealed class PersonProxy : Component, ITriggerEnterHandler, ITriggerExitH
 
     protected override void Update()
     {
+        // The item view adds the piece's swallowing part after the template has woken, so it is looked up here: a
+        // person bound too early never learns that the magnet or the tornado has it, and walks on against the pull.
+        piece ??= GetComponent<ItemProxy>();
+
         // A person the magnet pulls or the tornado is taking is carried, not walking.
         if (isMove && (piece is { inAttraction: true } || TornadoAtHand()))
         {
@@ -140,7 +151,8 @@ public sealed class PersonProxy : Component, ITriggerEnterHandler, ITriggerExitH
     /// </summary>
     private bool TornadoAtHand()
     {
-        if (PlayerMgr.Instance.playerView is not { } view || view.Tran == null)
+        // A tornado put away between levels (or left from a game that has ended) reaches nobody.
+        if (PlayerMgr.Instance.playerView is not { } view || view.Tran == null || !view.go.ActiveInHierarchy)
         {
             return false;
         }
@@ -170,6 +182,18 @@ public sealed class PersonProxy : Component, ITriggerEnterHandler, ITriggerExitH
         var dir = Vector3.Normalize(forward);
         if (body is { IsKinematic: false })
         {
+            // Walked into something it cannot push: it turns back rather than lean on it for ever.
+            var moved = Transform.Position - lastStep;
+            moved.Y = 0f;
+            blocked = moved.Length() < step * 0.3f ? blocked + dt : 0f;
+            lastStep = Transform.Position;
+            if (blocked > BLOCKED_TIME)
+            {
+                blocked = 0f;
+                TurnBack();
+                return;
+            }
+
             // A standing person walks through the physics, so walls and heavy things stop it and it pushes small
             // ones gently; it is held upright while it walks, and let go once the tornado has it.
             body.Constraints = RigidbodyConstraints.FreezeRotation;
@@ -184,10 +208,15 @@ public sealed class PersonProxy : Component, ITriggerEnterHandler, ITriggerExitH
         curDistance += step;
         if (curDistance >= maxDistance)
         {
-            Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) * Transform.Rotation;
-            maxDistance = ToolMgr.Instance.Range(15, 25);
-            curDistance = 0f;
+            TurnBack();
         }
+    }
+
+    private void TurnBack()
+    {
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) * Transform.Rotation;
+        maxDistance = ToolMgr.Instance.Range(15, 25);
+        curDistance = 0f;
     }
 
     /// <summary>The show range is a circle about the view's centre; it is checked here rather than by a trigger.</summary>

@@ -6,7 +6,7 @@ using Whirlwind.Tornado;
 namespace Whirlwind.Game.Tests.Actors;
 
 [Collection("Game")]
-public sealed class PersonProxyTests
+public sealed class PersonProxyTests : GameFixture
 {
     private static PersonProxy Person()
     {
@@ -72,6 +72,76 @@ public sealed class PersonProxyTests
 
         Assert.False(person.isMove);
         Assert.Equal(at, person.Transform.Position);
+    }
+
+    /// <summary>How the tornado can have a person's piece: pulled by the magnet, or shaking before the flight.</summary>
+    public static TheoryData<string> Holds => ["pulled", "shaking"];
+
+    [Theory]
+    [MemberData(nameof(Holds))]
+    public void APersonWhosePieceTheTornadoHas_StopsWalking_ThoughThePieceWasAddedAfterItWoke(string hold)
+    {
+        // The item view adds the swallowing part to a placed template, after the person has woken.
+        var person = Person();
+        GameFixture.Frame(0.1f);
+        var piece = person.SceneObject.AddComponent<ItemProxy>();
+        if (hold == "pulled")
+        {
+            piece.inAttraction = true;
+        }
+        else
+        {
+            piece.isShake = true;
+        }
+
+        var at = person.Transform.Position;
+        for (var i = 0; i < 20; i++)
+        {
+            GameFixture.Frame(0.1f);
+        }
+
+        Assert.Equal(at, person.Transform.Position);
+        if (hold == "pulled")
+        {
+            Assert.False(person.isMove);
+        }
+    }
+
+    [Fact]
+    public void AWalkerWhoWalksIntoAWall_TurnsBack_InsteadOfLeaningOnItForEver()
+    {
+        MeshProxy.ShowCenter = null;
+        var ground = new SceneObject("ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(60, 1, 60);
+
+        // The person faces −z, so it walks into the wall 2 units away.
+        var wall = new SceneObject("wall");
+        wall.Transform.Position = new Vector3(0, 1, -2.5f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(10, 2, 1);
+
+        var go = new SceneObject("person");
+        go.Transform.Position = new Vector3(0, 0.65f, 0);
+        var capsule = go.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.25f;
+        capsule.Height = 1.2f;
+        go.AddComponent<Rigidbody>().Mass = 0.1f;
+        var person = go.AddComponent<PersonProxy>();
+
+        var nearest = 0f;
+        for (var i = 0; i < 10 * 60; i++)
+        {
+            GameFixture.Frame(1f / 60f);
+            nearest = MathF.Min(nearest, go.Transform.Position.Z);
+        }
+
+        Assert.InRange(nearest, -1.8f, -1.4f);
+        Assert.True(go.Transform.Position.Z > 0.5f, $"the person is still at the wall, at {go.Transform.Position}");
+        Assert.True(person.isMove);
+        foreach (var o in new[] { ground, wall, go })
+        {
+            SceneObject.Destroy(o);
+        }
     }
 
     [Fact]

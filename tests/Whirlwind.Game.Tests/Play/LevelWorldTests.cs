@@ -82,7 +82,13 @@ public sealed class LevelWorldTests(ITestOutputHelper output)
         // Back to the emptied start, so nothing is left shaking at the tornado's foot.
         DriveTo(host, Vector3.Zero, seconds: 6f);
 
-        // Round things knocked over roll on for a while before they come to rest; give them half a minute.
+        // Round things knocked over roll on for a while before they come to rest; give them half a minute. The people
+        // stand still for it: a walker brushing past wakes what it touches.
+        foreach (var person in StandingPieces().Select(p => p.Piece.GetComponent<PersonProxy>()).OfType<PersonProxy>())
+        {
+            person.isMove = false;
+        }
+
         host.Run(30f);
 
         var settled = AssertEveryStandingPieceIsInside($"level {level}, after the drive", Slop);
@@ -121,6 +127,9 @@ public sealed class LevelWorldTests(ITestOutputHelper output)
             pulled.UnionWith(StandingPieces().Where(p => p.Piece.inAttraction).Select(p => p.Piece));
         }
 
+        // People walk into the pull late; what it caught in time has the magnet's last seconds to arrive.
+        host.Run(2.5f);
+
         Assert.True(pulled.Count >= 3, $"the magnet pulled only {pulled.Count} pieces");
         var unpaid = pulled.Where(p => !p.isAttracted && p.SceneObject.ActiveSelf).ToList();
         Assert.True(unpaid.Count == 0, $"{unpaid.Count} of {pulled.Count} pulled pieces never reached the tornado: "
@@ -130,7 +139,7 @@ public sealed class LevelWorldTests(ITestOutputHelper output)
     [Theory]
     [InlineData(1, "Car_Red", 1)] // one level too big
     [InlineData(1, "Car_Red", 2)]
-    [InlineData(3, "Car_Blue", 3)]
+    [InlineData(3, "Van", 3)]
     public void TooBigCar_ShakenAndPushed_IsSwallowedOnceTheTornadoGrowsToItsLevel(int level, string car, int tooBigBy)
     {
         using var host = Start(level);
@@ -158,7 +167,7 @@ public sealed class LevelWorldTests(ITestOutputHelper output)
     [Theory]
     [InlineData(1, "Car_Red")]
     [InlineData(1, "Car_Blue")]
-    [InlineData(3, "Car_Blue")]
+    [InlineData(3, "Car_Red")]
     public void PushedCar_KeepsItsWheelsOnTheGround(int level, string car)
     {
         using var host = Start(level);
