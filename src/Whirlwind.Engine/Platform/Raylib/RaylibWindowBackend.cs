@@ -103,6 +103,9 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
     /// <summary>Mesh renderers left out by view culling since the last <see cref="ResetStats"/>.</summary>
     public int Culled => scene.Culled;
 
+    /// <summary>The fraction of the window's resolution the 3D scene is drawn at; the UI is always drawn at full resolution.</summary>
+    public float RenderScale => 1f;
+
     /// <summary>Extra 2D drawing after the UI each frame (benchmarks and debug overlays).</summary>
     public Action<IPainter2D>? Overlay { get; set; }
 
