@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -29,7 +28,6 @@ internal sealed class RaylibFontSet : IDisposable
 
     private readonly RaylibFont? main;
     private readonly string? cjkPath;
-    private readonly StringBuilder run = new();
     private RaylibFont? cjk;
     private bool cjkTried;
 
@@ -51,23 +49,70 @@ internal sealed class RaylibFontSet : IDisposable
     /// <summary>Draws one line with its top-left corner at <paramref name="topLeft"/> (pixels, y down).</summary>
     public void Draw(string text, Vector2 topLeft, float size, Color color)
     {
-        var x = topLeft.X;
-        ForEachRun(text, (font, part) =>
+        if (main == null && Cjk() == null)
         {
-            var f = font?.Font ?? RL.GetFontDefault();
-            RL.DrawTextEx(f, part, new Vector2(x, topLeft.Y), size, Spacing(font, size), color);
-            x += RL.MeasureTextEx(f, part, size, Spacing(font, size)).X;
-        });
+            DrawWithDefaultFont(text, topLeft, size, color);
+            return;
+        }
+
+        // Glyph by glyph, stepping the pen as Raylib's own text drawing does, so nothing is built per call: each run of
+        // one face starts where the measure of the runs before it ends.
+        var runStart = topLeft.X;
+        var offset = 0f;
+        var runWidth = 0f;
+        RaylibFont? current = null;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var font = FontFor(rune.Value)!;
+            if (current != null && font != current)
+            {
+                runStart += runWidth * size / current.BaseSize;
+                offset = 0f;
+                runWidth = 0f;
+            }
+
+            current = font;
+            font.Ensure(rune.Value);
+            if (rune.Value != ' ' && rune.Value != '\t')
+            {
+                RL.DrawTextCodepoint(font.Font, rune.Value, new Vector2(runStart + offset, topLeft.Y), size, color);
+            }
+
+            offset += font.DrawAdvance(rune.Value) * (size / font.BaseSize);
+            runWidth += font.MeasureAdvance(rune.Value);
+        }
     }
 
     public Vector2 Measure(string text, float size)
     {
-        var width = 0f;
-        ForEachRun(text, (font, part) =>
+        if (main == null && Cjk() == null)
         {
-            var f = font?.Font ?? RL.GetFontDefault();
-            width += RL.MeasureTextEx(f, part, size, Spacing(font, size)).X;
-        });
+            return MeasureWithDefaultFont(text, size);
+        }
+
+        // Raylib's measure: whole atlas pixels added up per run of one face, then scaled once.
+        var width = 0f;
+        var runWidth = 0f;
+        RaylibFont? current = null;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var font = FontFor(rune.Value)!;
+            if (current != null && font != current)
+            {
+                width += runWidth * size / current.BaseSize;
+                runWidth = 0f;
+            }
+
+            current = font;
+            font.Ensure(rune.Value);
+            runWidth += font.MeasureAdvance(rune.Value);
+        }
+
+        if (current != null)
+        {
+            width += runWidth * size / current.BaseSize;
+        }
+
         return new Vector2(width, size);
     }
 
@@ -81,8 +126,6 @@ internal sealed class RaylibFontSet : IDisposable
     internal static bool IsCjk(int cp) =>
         cp is (>= 0x1100 and <= 0x11FF) or (>= 0x2E80 and <= 0x9FFF) or (>= 0xA960 and <= 0xA97F) or (>= 0xAC00 and <= 0xD7AF)
             or (>= 0xF900 and <= 0xFAFF) or (>= 0xFE30 and <= 0xFE4F) or (>= 0xFF00 and <= 0xFFEF) or >= 0x20000;
-
-    private static float Spacing(RaylibFont? font, float size) => font == null ? size / 10f : 0f;
 
     private static RaylibFont? Load(IEnumerable<string> paths, IEnumerable<int> initial)
     {
@@ -120,35 +163,14 @@ internal sealed class RaylibFontSet : IDisposable
         return cjk;
     }
 
-    private void ForEachRun(string text, Action<RaylibFont?, string> action)
+    private RaylibFont? FontFor(int codepoint) => IsCjk(codepoint) ? Cjk() ?? main : main ?? Cjk();
+
+    private static void DrawWithDefaultFont(string text, Vector2 topLeft, float size, Color color)
     {
-        RaylibFont? current = null;
-        var started = false;
-        run.Clear();
-        foreach (var rune in text.EnumerateRunes())
-        {
-            var font = IsCjk(rune.Value) ? Cjk() ?? main : main ?? Cjk();
-            if (started && font != current)
-            {
-                Flush(current, action);
-            }
-
-            current = font;
-            started = true;
-            run.Append(rune.ToString());
-        }
-
-        if (started)
-        {
-            Flush(current, action);
-        }
+        var f = RL.GetFontDefault();
+        RL.DrawTextEx(f, text, topLeft, size, size / 10f, color);
     }
 
-    private void Flush(RaylibFont? font, Action<RaylibFont?, string> action)
-    {
-        var part = run.ToString();
-        run.Clear();
-        font?.Ensure(part);
-        action(font, part);
-    }
+    private static Vector2 MeasureWithDefaultFont(string text, float size) =>
+        new(RL.MeasureTextEx(RL.GetFontDefault(), text, size, size / 10f).X, size);
 }

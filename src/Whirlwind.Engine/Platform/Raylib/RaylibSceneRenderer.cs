@@ -26,6 +26,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     private readonly Texture shadowTexture = SoftDisc("BlobShadow", 64, 0.25f);
     private readonly Texture dotTexture = SoftDisc("Particle", 32, 0f);
     private readonly UiVertex[] skyVertices = new UiVertex[SkyBands * 6];
+    private Func<string, float, Vector2>? measure;
     private RenderInstance[] scratch = new RenderInstance[256];
 
     public RaylibSceneRenderer(RaylibTextures textures)
@@ -234,9 +235,11 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
 
         // Opaque surfaces need no blending; skipping it saves the software rasteriser a read per pixel.
         Rlgl.DisableColorBlend();
-        foreach (var batch in list.OpaqueBatches)
+        // Index loops here and below: enumerating the read-only list views would box an enumerator per frame.
+        var batches = list.OpaqueBatches;
+        for (var i = 0; i < batches.Count; i++)
         {
-            Draw(batch.Mesh, batch.Material, CollectionsMarshal.AsSpan(batch.Instances));
+            Draw(batches[i].Mesh, batches[i].Material, CollectionsMarshal.AsSpan(batches[i].Instances));
         }
 
         Rlgl.EnableColorBlend();
@@ -349,9 +352,10 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
 
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
-        foreach (var draw in list.Billboards)
+        var billboards = list.Billboards;
+        for (var i = 0; i < billboards.Count; i++)
         {
-            var b = draw.Billboard;
+            var b = billboards[i].Billboard;
             var id = textures.IdOf(b.Texture ?? dotTexture);
             var (sin, cos) = MathF.SinCos(b.Rotation * MathF.PI / 180f);
             var half = b.Size * 0.5f;
@@ -385,12 +389,15 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             return;
         }
 
+        measure ??= painter.MeasureText;
         painter.PushClip(rect);
-        foreach (var draw in list.Labels)
+        var labels = list.Labels;
+        for (var i = 0; i < labels.Count; i++)
         {
+            var draw = labels[i];
             var label = draw.Label;
-            var size = painter.MeasureText(label.Text, draw.PixelSize);
-            var topLeft = new Vector2(draw.ScreenCenter.X - (size.X / 2f), draw.ScreenCenter.Y + (draw.PixelSize / 2f));
+            var width = label.MeasureWidth(measure, draw.PixelSize);
+            var topLeft = new Vector2(draw.ScreenCenter.X - (width / 2f), draw.ScreenCenter.Y + (draw.PixelSize / 2f));
             var o = label.OutlineWidth;
             if (o > 0f && label.OutlineColor.A > 0f)
             {

@@ -306,9 +306,9 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
             RL.ClearBackground(Color.Black);
         }
 
-        foreach (var camera in cameras)
+        for (var i = 0; i < cameras.Count; i++)
         {
-            scene.DrawCamera(camera, painter);
+            scene.DrawCamera(cameras[i], painter);
         }
 
         painter.Begin(Screen.Height);
