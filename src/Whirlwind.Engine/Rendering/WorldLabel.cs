@@ -14,14 +14,41 @@ public sealed class WorldLabel : Component
     private string? measuredText;
     private Func<string, float, System.Numerics.Vector2>? measuredWith;
     private float unitWidth;
+    private string text = string.Empty;
+    private float size = 0.5f;
+    private bool sizeInPixels;
 
-    public string Text { get; set; } = string.Empty;
+    public string Text
+    {
+        get => text;
+        set
+        {
+            text = value ?? string.Empty;
+            BoundsChanged();
+        }
+    }
 
     /// <summary>Height of a line at scale 1: world units, or pixels when <see cref="SizeInPixels"/> is set; it grows with the object's scale.</summary>
-    public float Size { get; set; } = 0.5f;
+    public float Size
+    {
+        get => size;
+        set
+        {
+            size = value;
+            BoundsChanged();
+        }
+    }
 
     /// <summary>Keeps the same pixel size at every distance instead of shrinking with it.</summary>
-    public bool SizeInPixels { get; set; }
+    public bool SizeInPixels
+    {
+        get => sizeInPixels;
+        set
+        {
+            sizeInPixels = value;
+            BoundsChanged();
+        }
+    }
 
     public Color Color { get; set; } = Color.White;
 
@@ -44,4 +71,12 @@ public sealed class WorldLabel : Component
     }
 
     private const float ReferenceSize = 64f;
+
+    private void BoundsChanged()
+    {
+        if (IndexEntry is { } e)
+        {
+            e.Index.Queue(e);
+        }
+    }
 }
