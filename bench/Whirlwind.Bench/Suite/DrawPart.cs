@@ -42,11 +42,13 @@ public sealed class DrawPart : ISuitePart
 
         foreach (var (w, h) in Sizes)
         {
+            // One window per size, reused by every run: the game is booted again in it each time.
+            using var window = new RaylibWindowBackend("draw benchmark", w, h, frameRateCap: 0);
             var group = $"drawing {w}x{h}";
             var samples = new List<Sample>();
             for (var r = 0; r < runs; r++)
             {
-                samples.Add(RunUncapped(w, h, warmup, frames, showRange: true));
+                samples.Add(RunUncapped(window, warmup, frames, showRange: true));
             }
 
             Add(figures, group, "draw median", samples, s => s.Draw.Median, "ms", w == 540 ? 8.0 : null);
@@ -60,28 +62,35 @@ public sealed class DrawPart : ISuitePart
             Add(figures, group, "allocated per drawn frame", samples, s => s.BytesPerDraw, "bytes", w == 540 ? 0.0 : null);
             if (w == 540)
             {
-                var wide = new List<Sample>();
+                // Ratios compare like with like: both sides at full resolution, side by side in time.
+                window.AdaptiveRenderScale = false;
+                var ratios = new List<double>();
                 for (var r = 0; r < runs; r++)
                 {
-                    wide.Add(RunUncapped(w, h, warmup, frames, showRange: false));
+                    var with = RunUncapped(window, warmup, frames, showRange: true);
+                    var without = RunUncapped(window, warmup, frames, showRange: false);
+                    ratios.Add(without.Draw.Median / with.Draw.Median);
                 }
 
-                var ratios = samples.Zip(wide, (a, b) => b.Draw.Median / a.Draw.Median).ToList();
                 figures.Add(Summarise(group, "draw without / with show range", ratios, "x", null, options.Quick));
 
                 var overhead = new List<double>();
                 for (var r = 0; r < runs; r++)
                 {
-                    overhead.Add(RunOverhead(w, h, warmup, options.Quick ? 10 : 200));
+                    overhead.Add(RunOverhead(window, warmup, options.Quick ? 10 : 200));
                 }
 
                 figures.Add(Summarise(group, "overhead vs bare Raylib", overhead, "x", 1.2, options.Quick));
 
+                window.AdaptiveRenderScale = true;
                 var capped = new List<Sample>();
+                RL.SetTargetFPS(60);
                 for (var r = 0; r < runs; r++)
                 {
-                    capped.Add(RunCapped(w, h, warmup, options.Quick ? 30 : 1800));
+                    capped.Add(RunCapped(window, warmup, options.Quick ? 30 : 1800));
                 }
+
+                RL.SetTargetFPS(0);
 
                 Add(figures, group, "frame p99 at 60 fps cap", capped, s => s.Frame.P99, "ms", 16.7);
                 Add(figures, group, "frame worst at 60 fps cap", capped, s => s.Frame.Worst, "ms", 25.0);
@@ -119,16 +128,14 @@ public sealed class DrawPart : ISuitePart
         return new Figure(group, name, median, spread, unit, text, quick ? null : met);
     }
 
-    private static RaylibWindowBackend OpenLevel(int width, int height, int cap, bool showRange)
+    private static void OpenLevel(bool showRange)
     {
-        var window = new RaylibWindowBackend("draw benchmark", width, height, frameRateCap: cap);
         GameBoot.Boot(new GameHostOptions { Headless = false, Seed = 1, ScreenWidth = Screen.Width, ScreenHeight = Screen.Height });
         Whirlwind.Tornado.MeshProxy.ShowRange = showRange ? 45f : float.MaxValue / 4f;
         EngineLoop.Frame(Step);
         Whirlwind.Play.DevLevelStarter.StartLevel(Level);
         EngineLoop.Frame(Step);
         Send.SendMsg(SendType.CtrlDown, Vector2.Zero);
-        return window;
     }
 
     private static void Drive(int frame)
@@ -138,10 +145,9 @@ public sealed class DrawPart : ISuitePart
         Send.SendMsg(SendType.CtrlDrag, new Vector2(MathF.Cos(angle), MathF.Sin(angle)));
     }
 
-    private static Sample RunUncapped(int width, int height, int warmup, int frames, bool showRange)
+    private static Sample RunUncapped(RaylibWindowBackend window, int warmup, int frames, bool showRange)
     {
-        var window = OpenLevel(width, height, 0, showRange);
-        try
+        OpenLevel(showRange);
         {
             var draw = new double[frames];
             var frame = new double[frames];
@@ -170,16 +176,11 @@ public sealed class DrawPart : ISuitePart
             Send.SendMsg(SendType.CtrlUp);
             return new Sample(Stats.Of(draw), Stats.Of(frame), (double)bytes / frames, window.RenderScale);
         }
-        finally
-        {
-            window.Dispose();
-        }
     }
 
-    private static Sample RunCapped(int width, int height, int warmup, int frames)
+    private static Sample RunCapped(RaylibWindowBackend window, int warmup, int frames)
     {
-        var window = OpenLevel(width, height, 60, showRange: true);
-        try
+        OpenLevel(showRange: true);
         {
             var times = new double[frames];
             var last = Stopwatch.GetTimestamp();
@@ -201,20 +202,15 @@ public sealed class DrawPart : ISuitePart
             var stats = Stats.Of(times);
             return new Sample(stats, stats, 0, window.RenderScale);
         }
-        finally
-        {
-            window.Dispose();
-        }
     }
 
     /// <summary>
     /// Plays into the level, then freezes it and draws the same moment again and again: our whole drawn frame, then the
     /// bare program's, in alternating blocks so that a neighbour's load hits both alike. Returns ours over bare.
     /// </summary>
-    private static double RunOverhead(int width, int height, int warmup, int frames)
+    private static double RunOverhead(RaylibWindowBackend window, int warmup, int frames)
     {
-        var window = OpenLevel(width, height, 0, showRange: true);
-        try
+        OpenLevel(showRange: true);
         {
             for (var i = 0; i < warmup; i++)
             {
@@ -248,10 +244,6 @@ public sealed class DrawPart : ISuitePart
 
             Send.SendMsg(SendType.CtrlUp);
             return Stats.Of([.. ours]).Median / Stats.Of([.. theirs]).Median;
-        }
-        finally
-        {
-            window.Dispose();
         }
     }
 

@@ -56,13 +56,26 @@ internal sealed class RenderIndex
             sources.Add(component);
         }
 
-        if (component is not (MeshRenderer or WorldLabel) || component.IndexEntry != null)
+        if (component is not (MeshRenderer or WorldLabel))
         {
             return;
         }
 
-        var entry = new Entry(this, component);
+        // A component turned off and on again (the show range does it all the time) keeps its entry object.
+        var entry = component.IndexEntry;
+        if (entry != null && entry.Index == this && entry.Linked)
+        {
+            return;
+        }
+
+        if (entry != null && entry.Index != this)
+        {
+            entry = null;
+        }
+
+        entry ??= new Entry(this, component);
         component.IndexEntry = entry;
+        entry.Linked = true;
         var t = component.Transform;
         entry.NextOnTransform = t.RenderEntries;
         t.RenderEntries = entry;
@@ -77,7 +90,7 @@ internal sealed class RenderIndex
             sources.Remove(component);
         }
 
-        if (component.IndexEntry is not { } entry || entry.Index != this)
+        if (component.IndexEntry is not { Linked: true } entry || entry.Index != this)
         {
             return;
         }
@@ -107,13 +120,13 @@ internal sealed class RenderIndex
         }
 
         entry.NextOnTransform = null;
-        component.IndexEntry = null;
+        entry.Linked = false;
     }
 
     /// <summary>The entry's bounds may have changed: it is placed again before the next camera looks.</summary>
     public void Queue(Entry entry)
     {
-        if (!entry.Queued)
+        if (!entry.Queued && entry.Linked)
         {
             entry.Queued = true;
             queued.Add(entry);
@@ -348,6 +361,9 @@ internal sealed class RenderIndex
         public readonly RenderIndex Index = index;
         public readonly Component Component = component;
         public Entry? NextOnTransform;
+
+        /// <summary>Whether the entry is on its transform's list and in the index (its component is live).</summary>
+        public bool Linked;
         public Cell? Cell;
         public bool InLarge;
         public int Slot;

@@ -23,6 +23,7 @@ public sealed class RenderList
     private readonly List<LabelDraw> labels = [];
     private readonly List<Billboard> collected = [];
     private readonly List<BatchKey> unused = [];
+    private readonly Stack<RenderBatch> spare = new();
     private Camera? camera;
     private Frustum frustum;
     private Matrix4x4 view;
@@ -111,9 +112,13 @@ public sealed class RenderList
         }
 
         // Keys come and go (a scrolling texture offset makes a new one each frame); drop the stale ones.
+        // Their batches are kept for the next new keys, instance lists and all, so a key that changes every frame costs no garbage.
         foreach (var key in unused)
         {
-            batchesByKey.Remove(key);
+            if (batchesByKey.Remove(key, out var stale))
+            {
+                spare.Push(stale);
+            }
         }
 
         unused.Clear();
@@ -234,7 +239,16 @@ public sealed class RenderList
             var key = new BatchKey(mesh, material.Texture, material.TextureOffset, material.TextureScale, material.Unlit);
             if (!batchesByKey.TryGetValue(key, out var batch))
             {
-                batch = new RenderBatch(mesh, material);
+                if (spare.TryPop(out batch))
+                {
+                    batch.Mesh = mesh;
+                    batch.Material = material;
+                }
+                else
+                {
+                    batch = new RenderBatch(mesh, material);
+                }
+
                 batchesByKey[key] = batch;
             }
 

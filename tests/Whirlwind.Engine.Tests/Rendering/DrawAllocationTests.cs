@@ -33,7 +33,8 @@ public sealed class DrawAllocationTests
             return;
         }
 
-        using var window = new RaylibWindowBackend("Whirlwind allocations", 540, 960, frameRateCap: 0);
+        // A fixed scale: a busy machine must not switch resolutions in the middle of the count.
+        using var window = new RaylibWindowBackend("Whirlwind allocations", 540, 960, frameRateCap: 0) { AdaptiveRenderScale = false };
         SmokeScene.Build();
         var moving = AddLabelledPieces();
         var rich = AddUiLabels();
@@ -77,6 +78,9 @@ public sealed class DrawAllocationTests
             t.Position = new Vector3(-3f + (k * 1.5f), 1f + (0.02f * (frame % 50)), -2f);
             t.LocalScale = new Vector3(1f + (0.01f * (frame % 30)));
         }
+
+        // A scrolling texture (a conveyor, the road's arrows) makes a new batch key every frame.
+        moving[0].GetComponent<MeshRenderer>()!.Material.TextureOffset = new Vector2(frame * 0.01f, 0f);
     }
 
     private static List<SceneObject> AddLabelledPieces()
