@@ -148,60 +148,56 @@ public sealed class DrawPart : ISuitePart
     private static Sample RunUncapped(RaylibWindowBackend window, int warmup, int frames, bool showRange)
     {
         OpenLevel(showRange);
+        var draw = new double[frames];
+        var frame = new double[frames];
+        long bytes = 0;
+        for (var i = 0; i < warmup + frames; i++)
         {
-            var draw = new double[frames];
-            var frame = new double[frames];
-            long bytes = 0;
-            for (var i = 0; i < warmup + frames; i++)
+            Drive(i);
+            var start = Stopwatch.GetTimestamp();
+            window.BeginFrame();
+
+            // Fixed steps keep the runs alike; the real frame time only matters for the capped run.
+            EngineLoop.Frame(Step);
+            var drawStart = Stopwatch.GetTimestamp();
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            window.Draw();
+            var drawnAllocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            var end = Stopwatch.GetTimestamp();
+            if (i >= warmup)
             {
-                Drive(i);
-                var start = Stopwatch.GetTimestamp();
-                window.BeginFrame();
-
-                // Fixed steps keep the runs alike; the real frame time only matters for the capped run.
-                EngineLoop.Frame(Step);
-                var drawStart = Stopwatch.GetTimestamp();
-                var allocated = GC.GetAllocatedBytesForCurrentThread();
-                window.Draw();
-                var drawnAllocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-                var end = Stopwatch.GetTimestamp();
-                if (i >= warmup)
-                {
-                    draw[i - warmup] = Stopwatch.GetElapsedTime(drawStart, end).TotalMilliseconds;
-                    frame[i - warmup] = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
-                    bytes += drawnAllocated;
-                }
+                draw[i - warmup] = Stopwatch.GetElapsedTime(drawStart, end).TotalMilliseconds;
+                frame[i - warmup] = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
+                bytes += drawnAllocated;
             }
-
-            Send.SendMsg(SendType.CtrlUp);
-            return new Sample(Stats.Of(draw), Stats.Of(frame), (double)bytes / frames, window.RenderScale);
         }
+
+        Send.SendMsg(SendType.CtrlUp);
+        return new Sample(Stats.Of(draw), Stats.Of(frame), (double)bytes / frames, window.RenderScale);
     }
 
     private static Sample RunCapped(RaylibWindowBackend window, int warmup, int frames)
     {
         OpenLevel(showRange: true);
+        var times = new double[frames];
+        var last = Stopwatch.GetTimestamp();
+        for (var i = 0; i < warmup + frames; i++)
         {
-            var times = new double[frames];
-            var last = Stopwatch.GetTimestamp();
-            for (var i = 0; i < warmup + frames; i++)
+            Drive(i);
+            EngineLoop.Frame(window.BeginFrame());
+            window.Draw();
+            var now = Stopwatch.GetTimestamp();
+            if (i >= warmup)
             {
-                Drive(i);
-                EngineLoop.Frame(window.BeginFrame());
-                window.Draw();
-                var now = Stopwatch.GetTimestamp();
-                if (i >= warmup)
-                {
-                    times[i - warmup] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
-                }
-
-                last = now;
+                times[i - warmup] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
             }
 
-            Send.SendMsg(SendType.CtrlUp);
-            var stats = Stats.Of(times);
-            return new Sample(stats, stats, 0, window.RenderScale);
+            last = now;
         }
+
+        Send.SendMsg(SendType.CtrlUp);
+        var stats = Stats.Of(times);
+        return new Sample(stats, stats, 0, window.RenderScale);
     }
 
     /// <summary>
@@ -211,40 +207,38 @@ public sealed class DrawPart : ISuitePart
     private static double RunOverhead(RaylibWindowBackend window, int warmup, int frames)
     {
         OpenLevel(showRange: true);
+        for (var i = 0; i < warmup; i++)
         {
-            for (var i = 0; i < warmup; i++)
-            {
-                Drive(i);
-                window.BeginFrame();
-                EngineLoop.Frame(Step);
-                window.Draw();
-            }
-
-            using var bare = new BareScene(Camera.Main!);
-            var ours = new List<double>();
-            var theirs = new List<double>();
-            const int Block = 10;
-            for (var done = 0; done < frames; done += Block)
-            {
-                for (var i = 0; i < Block; i++)
-                {
-                    window.BeginFrame();
-                    var start = Stopwatch.GetTimestamp();
-                    window.Draw();
-                    ours.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-                }
-
-                for (var i = 0; i < Block; i++)
-                {
-                    var start = Stopwatch.GetTimestamp();
-                    bare.Draw();
-                    theirs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-                }
-            }
-
-            Send.SendMsg(SendType.CtrlUp);
-            return Stats.Of([.. ours]).Median / Stats.Of([.. theirs]).Median;
+            Drive(i);
+            window.BeginFrame();
+            EngineLoop.Frame(Step);
+            window.Draw();
         }
+
+        using var bare = new BareScene(Camera.Main!);
+        var ours = new List<double>();
+        var theirs = new List<double>();
+        const int Block = 10;
+        for (var done = 0; done < frames; done += Block)
+        {
+            for (var i = 0; i < Block; i++)
+            {
+                window.BeginFrame();
+                var start = Stopwatch.GetTimestamp();
+                window.Draw();
+                ours.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            }
+
+            for (var i = 0; i < Block; i++)
+            {
+                var start = Stopwatch.GetTimestamp();
+                bare.Draw();
+                theirs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            }
+        }
+
+        Send.SendMsg(SendType.CtrlUp);
+        return Stats.Of([.. ours]).Median / Stats.Of([.. theirs]).Median;
     }
 
     private sealed record Sample(Stats Draw, Stats Frame, double BytesPerDraw, float RenderScale);
