@@ -60,6 +60,10 @@ public sealed class DrawPart : ISuitePart
             Add(figures, group, "fps (uncapped, median)", samples, s => 1000.0 / s.Frame.Median, "fps", w == 1080 ? -55.0 : null);
             Add(figures, group, "render scale at end", samples, s => s.RenderScale, "x");
             Add(figures, group, "allocated per drawn frame", samples, s => s.BytesPerDraw, "bytes", w == 540 ? 0.0 : null);
+            Add(figures, group, "render list, main camera", samples, s => s.LevelListMs, "ms");
+            Add(figures, group, "render list, other cameras", samples, s => s.OtherListsMs, "ms");
+            Add(figures, group, "render list visits, main camera", samples, s => s.LevelVisits, "count");
+            Add(figures, group, "render list visits, other cameras", samples, s => s.OtherVisits, "count");
             if (w == 540)
             {
                 // Ratios compare like with like: both sides at full resolution, side by side in time.
@@ -172,8 +176,53 @@ public sealed class DrawPart : ISuitePart
             }
         }
 
+        var (levelMs, otherMs, levelVisits, otherVisits) = TimeRenderLists(frames);
         Send.SendMsg(SendType.CtrlUp);
-        return new Sample(Stats.Of(draw), Stats.Of(frame), (double)bytes / frames, window.RenderScale);
+        return new Sample(Stats.Of(draw), Stats.Of(frame), (double)bytes / frames, window.RenderScale)
+        {
+            LevelListMs = levelMs,
+            OtherListsMs = otherMs,
+            LevelVisits = levelVisits,
+            OtherVisits = otherVisits,
+        };
+    }
+
+    /// <summary>
+    /// Gathering what each camera sees, on its own: the main camera's list and the other cameras' together, in ms per
+    /// frame, and how many objects or components each looked at (where the engine counts them).
+    /// </summary>
+    private static (double LevelMs, double OtherMs, double LevelVisits, double OtherVisits) TimeRenderLists(int frames)
+    {
+        var list = new RenderList();
+        var visited = typeof(RenderList).GetProperty("VisitedCount");
+        var main = Camera.Main;
+        var cameras = Camera.AllCameras.ToList();
+        double levelMs = 0, otherMs = 0, levelVisits = 0, otherVisits = 0;
+        var repeats = Math.Max(10, frames / 10);
+        foreach (var camera in cameras)
+        {
+            list.Build(camera);
+            var start = Stopwatch.GetTimestamp();
+            for (var i = 0; i < repeats; i++)
+            {
+                list.Build(camera);
+            }
+
+            var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds / repeats;
+            var visits = visited?.GetValue(list) is int v ? v : double.NaN;
+            if (camera == main)
+            {
+                levelMs += ms;
+                levelVisits += visits;
+            }
+            else
+            {
+                otherMs += ms;
+                otherVisits += visits;
+            }
+        }
+
+        return (levelMs, otherMs, levelVisits, otherVisits);
     }
 
     private static Sample RunCapped(RaylibWindowBackend window, int warmup, int frames)
@@ -241,7 +290,16 @@ public sealed class DrawPart : ISuitePart
         return Stats.Of([.. ours]).Median / Stats.Of([.. theirs]).Median;
     }
 
-    private sealed record Sample(Stats Draw, Stats Frame, double BytesPerDraw, float RenderScale);
+    private sealed record Sample(Stats Draw, Stats Frame, double BytesPerDraw, float RenderScale)
+    {
+        public double LevelListMs { get; init; }
+
+        public double OtherListsMs { get; init; }
+
+        public double LevelVisits { get; init; }
+
+        public double OtherVisits { get; init; }
+    }
 
     private sealed record Stats(double Median, double P95, double P99, double Worst)
     {
