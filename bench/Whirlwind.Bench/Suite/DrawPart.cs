@@ -40,10 +40,13 @@ public sealed class DrawPart : ISuitePart
         var figures = new List<Figure>();
         Log.EchoToConsole = false;
 
+        // One window for the whole part, resized for each size: every run boots the game again in it. Opening
+        // windows again and again on a busy display server now and then fails to connect.
+        using var window = new RaylibWindowBackend("draw benchmark", Sizes[0].Width, Sizes[0].Height, frameRateCap: 0);
         foreach (var (w, h) in Sizes)
         {
-            // One window per size, reused by every run: the game is booted again in it each time.
-            using var window = new RaylibWindowBackend("draw benchmark", w, h, frameRateCap: 0);
+            Resize(window, w, h);
+            window.AdaptiveRenderScale = true;
             var group = $"drawing {w}x{h}";
             var samples = new List<Sample>();
             for (var r = 0; r < runs; r++)
@@ -111,6 +114,26 @@ public sealed class DrawPart : ISuitePart
         }
 
         return figures;
+    }
+
+    private static void Resize(RaylibWindowBackend window, int width, int height)
+    {
+        if (Screen.Width == width && Screen.Height == height)
+        {
+            return;
+        }
+
+        RL.SetWindowSize(width, height);
+        for (var i = 0; i < 60 && (Screen.Width != width || Screen.Height != height); i++)
+        {
+            window.BeginFrame();
+            window.Draw();
+        }
+
+        if (Screen.Width != width || Screen.Height != height)
+        {
+            throw new InvalidOperationException($"the window did not take the size {width} x {height} (it is {Screen.Width} x {Screen.Height})");
+        }
     }
 
     private static void Add(List<Figure> figures, string group, string name, List<Sample> samples, Func<Sample, double> pick, string unit, double? budget = null) =>
