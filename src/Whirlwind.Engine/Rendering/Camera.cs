@@ -44,8 +44,10 @@ public sealed class Camera : Component
         get
         {
             Sorted.Clear();
-            foreach (var c in Live.Items)
+            var live = Live.Items;
+            for (var k = 0; k < live.Count; k++)
             {
+                var c = live[k];
                 // Insertion keeps equal depths in enable order; there are only a few cameras.
                 var i = Sorted.Count;
                 while (i > 0 && Sorted[i - 1].Depth > c.Depth)
@@ -66,11 +68,11 @@ public sealed class Camera : Component
         get
         {
             var items = Live.Items;
-            foreach (var c in items)
+            for (var i = 0; i < items.Count; i++)
             {
-                if (c.SceneObject.CompareTag(MainCameraTag))
+                if (items[i].SceneObject.CompareTag(MainCameraTag))
                 {
-                    return c;
+                    return items[i];
                 }
             }
 

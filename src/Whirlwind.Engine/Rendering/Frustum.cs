@@ -37,6 +37,20 @@ public readonly struct Frustum
         && Distance(near, center) >= -radius
         && Distance(far, center) >= -radius;
 
+    /// <summary>Whether an axis-aligned box lies at least partly inside the volume (or near a corner of it: boxes are culled conservatively).</summary>
+    public bool Intersects(Vector3 min, Vector3 max) =>
+        Inside(left, min, max) && Inside(right, min, max) && Inside(bottom, min, max)
+        && Inside(top, min, max) && Inside(near, min, max) && Inside(far, min, max);
+
+    /// <summary>Whether the box's corner farthest along the plane's normal is on its inner side.</summary>
+    private static bool Inside(Vector4 plane, Vector3 min, Vector3 max)
+    {
+        var x = plane.X >= 0f ? max.X : min.X;
+        var y = plane.Y >= 0f ? max.Y : min.Y;
+        var z = plane.Z >= 0f ? max.Z : min.Z;
+        return (plane.X * x) + (plane.Y * y) + (plane.Z * z) + plane.W >= 0f;
+    }
+
     private static float Distance(Vector4 plane, Vector3 p) => (plane.X * p.X) + (plane.Y * p.Y) + (plane.Z * p.Z) + plane.W;
 
     private static Vector4 Normalize(Vector4 plane)

@@ -14,6 +14,8 @@ public sealed class MeshRenderer : Component
     private string? meshName = "Box";
     private Mesh? resolved;
     private bool nameResolved;
+    private bool castShadow;
+    private float shadowSize = 1f;
 
     /// <summary>Name in the <see cref="MeshLibrary"/>; used when no <see cref="Mesh"/> is set.</summary>
     public string? MeshName
@@ -23,6 +25,7 @@ public sealed class MeshRenderer : Component
         {
             meshName = value;
             nameResolved = false;
+            BoundsChanged();
         }
     }
 
@@ -30,7 +33,11 @@ public sealed class MeshRenderer : Component
     public Mesh? Mesh
     {
         get => mesh;
-        set => mesh = value;
+        set
+        {
+            mesh = value;
+            BoundsChanged();
+        }
     }
 
     public Material Material { get; set; } = new();
@@ -54,10 +61,26 @@ public sealed class MeshRenderer : Component
     }
 
     /// <summary>Puts a soft dark disc on the ground under the object.</summary>
-    public bool CastShadow { get; set; }
+    public bool CastShadow
+    {
+        get => castShadow;
+        set
+        {
+            castShadow = value;
+            BoundsChanged();
+        }
+    }
 
     /// <summary>Diameter of the blob shadow in world units, before the object's scale.</summary>
-    public float ShadowSize { get; set; } = 1f;
+    public float ShadowSize
+    {
+        get => shadowSize;
+        set
+        {
+            shadowSize = value;
+            BoundsChanged();
+        }
+    }
 
     /// <summary>The mesh to draw: <see cref="Mesh"/>, else the library mesh of <see cref="MeshName"/>, else null.</summary>
     public Mesh? ResolveMesh()
@@ -74,5 +97,13 @@ public sealed class MeshRenderer : Component
         }
 
         return resolved;
+    }
+
+    private void BoundsChanged()
+    {
+        if (IndexEntry is { } e)
+        {
+            e.Index.Queue(e);
+        }
     }
 }

@@ -8,7 +8,8 @@ namespace Whirlwind.Engine.Rendering;
 /// What one camera draws this frame, gathered from the scene without touching the graphics library: opaque meshes
 /// grouped into instanced batches, transparent meshes, blob shadows and billboards sorted back to front, and world
 /// labels placed on screen. Only objects active in the hierarchy, on a layer the camera draws and at least partly
-/// inside its view are taken. One list is reused frame after frame to avoid garbage.
+/// inside its view are taken. Candidates come from the scene's render index, so only what may be in view is visited;
+/// one list is reused frame after frame to avoid garbage.
 /// </summary>
 public sealed class RenderList
 {
@@ -22,9 +23,12 @@ public sealed class RenderList
     private readonly List<LabelDraw> labels = [];
     private readonly List<Billboard> collected = [];
     private readonly List<BatchKey> unused = [];
+    private readonly Stack<RenderBatch> spare = new();
     private Camera? camera;
     private Frustum frustum;
     private Matrix4x4 view;
+    private Matrix4x4 projection;
+    private Mathematics.Rect pixelRect;
     private float shadowHeight;
 
     public Camera? Camera => camera;
@@ -49,6 +53,12 @@ public sealed class RenderList
     /// <summary>Mesh renderers left out because they lay outside the view.</summary>
     public int CulledCount { get; private set; }
 
+    /// <summary>Objects and components looked at while building; the index keeps this near what is in view.</summary>
+    public int VisitedCount { get; private set; }
+
+    /// <summary>Walk the whole scene instead of asking the index: slower, and kept to check the index against.</summary>
+    internal bool FullWalk { get; set; }
+
     /// <summary>Gathers what <paramref name="camera"/> sees in the active scene.</summary>
     public void Build(Camera camera) => Build(camera, SceneGraph.Active);
 
@@ -57,12 +67,36 @@ public sealed class RenderList
         Clear();
         this.camera = camera;
         view = camera.ViewMatrix;
+        projection = camera.ProjectionMatrix;
+        pixelRect = camera.PixelRect;
         frustum = camera.Frustum;
         shadowHeight = DirectionalLight.Main?.ShadowPlaneHeight ?? 0f;
-        var roots = scene.Roots;
-        for (var i = 0; i < roots.Count; i++)
+        if (FullWalk)
         {
-            Visit(roots[i]);
+            var roots = scene.Roots;
+            for (var i = 0; i < roots.Count; i++)
+            {
+                Visit(roots[i]);
+            }
+        }
+        else
+        {
+            var visitor = new IndexVisitor(this);
+            var index = scene.RenderIndex;
+            index.Query(frustum, camera.CullingMask, shadowHeight, ref visitor);
+
+            // What the index never handed over lay outside the view, as far as counting goes.
+            CulledCount = index.RenderersOn(camera.CullingMask) - VisibleCount;
+            var sources = scene.RenderIndex.BillboardSources;
+            for (var i = 0; i < sources.Count; i++)
+            {
+                var obj = sources[i].SceneObject;
+                if (obj.ActiveInHierarchy && camera.Draws(obj.Layer) && sources[i] is IBillboardSource s && s.IsVisible && camera.Draws(s.Layer))
+                {
+                    VisitedCount++;
+                    AddBillboards(s);
+                }
+            }
         }
 
         foreach (var (key, batch) in batchesByKey)
@@ -78,9 +112,13 @@ public sealed class RenderList
         }
 
         // Keys come and go (a scrolling texture offset makes a new one each frame); drop the stale ones.
+        // Their batches are kept for the next new keys, instance lists and all, so a key that changes every frame costs no garbage.
         foreach (var key in unused)
         {
-            batchesByKey.Remove(key);
+            if (batchesByKey.Remove(key, out var stale))
+            {
+                spare.Push(stale);
+            }
         }
 
         unused.Clear();
@@ -103,10 +141,32 @@ public sealed class RenderList
         labels.Clear();
         VisibleCount = 0;
         CulledCount = 0;
+        VisitedCount = 0;
+    }
+
+    /// <summary>One candidate from the index: the same tests the walk makes on it.</summary>
+    private void Take(Component c)
+    {
+        VisitedCount++;
+        if (!camera!.Draws(c.SceneObject.Layer))
+        {
+            return;
+        }
+
+        switch (c)
+        {
+            case MeshRenderer r when r.IsActiveAndEnabled:
+                AddRenderer(r);
+                break;
+            case WorldLabel l when l.IsActiveAndEnabled:
+                AddLabel(l);
+                break;
+        }
     }
 
     private void Visit(SceneObject obj)
     {
+        VisitedCount++;
         if (!obj.ActiveInHierarchy)
         {
             return;
@@ -154,7 +214,11 @@ public sealed class RenderList
         var center = Vector3.Transform(mesh.BoundsCenter, world);
         if (!frustum.Intersects(center, mesh.BoundsExtents.Length() * scale))
         {
-            CulledCount++;
+            if (FullWalk)
+            {
+                CulledCount++;
+            }
+
             if (r.CastShadow)
             {
                 AddShadow(r, world);
@@ -175,7 +239,16 @@ public sealed class RenderList
             var key = new BatchKey(mesh, material.Texture, material.TextureOffset, material.TextureScale, material.Unlit);
             if (!batchesByKey.TryGetValue(key, out var batch))
             {
-                batch = new RenderBatch(mesh, material);
+                if (spare.TryPop(out batch))
+                {
+                    batch.Mesh = mesh;
+                    batch.Material = material;
+                }
+                else
+                {
+                    batch = new RenderBatch(mesh, material);
+                }
+
                 batchesByKey[key] = batch;
             }
 
@@ -223,13 +296,13 @@ public sealed class RenderList
         }
 
         var cam = camera!;
-        var screen = cam.WorldToScreenPoint(label.Transform.Position);
+        var screen = WorldToScreen(label.Transform.Position);
         if (screen.Z <= cam.NearClip || screen.Z > cam.FarClip)
         {
             return;
         }
 
-        var rect = cam.PixelRect;
+        var rect = pixelRect;
         // A label grows with its object, so scaling a label's parent (a level-up, a big number) enlarges the text.
         var size = label.Size * MathF.Abs(label.Transform.LossyScale.Y);
         var pixels = label.SizeInPixels
@@ -265,9 +338,26 @@ public sealed class RenderList
         }
     }
 
-    private static float MaxScale(Matrix4x4 m) => MathF.Max(
+    /// <summary>The camera's world-to-screen mapping with this build's matrices, made once per build rather than per label.</summary>
+    private Vector3 WorldToScreen(Vector3 world)
+    {
+        var v = Vector3.Transform(world, view);
+        var clip = Vector4.Transform(new Vector4(v, 1f), projection);
+        var w = MathF.Abs(clip.W) < 1e-6f ? 1e-6f : clip.W;
+        var r = pixelRect;
+        var x = r.X + ((clip.X / w) + 1f) * 0.5f * r.Width;
+        var y = r.Y + ((clip.Y / w) + 1f) * 0.5f * r.Height;
+        return new Vector3(x, y, v.Z);
+    }
+
+    internal static float MaxScale(Matrix4x4 m) => MathF.Max(
         new Vector3(m.M11, m.M12, m.M13).Length(),
         MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
+
+    private readonly struct IndexVisitor(RenderList list) : RenderIndex.IVisitor
+    {
+        public void Visit(Component component) => list.Take(component);
+    }
 
     private readonly record struct BatchKey(Mesh Mesh, Resources.Texture? Texture, Vector2 Offset, Vector2 Scale, bool Unlit);
 }

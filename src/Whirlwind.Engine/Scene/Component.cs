@@ -69,6 +69,9 @@ public abstract class Component
 
     internal List<Routine>? Routines { get; set; }
 
+    /// <summary>Where the scene's render index keeps this component while it is live (renderers and world labels).</summary>
+    internal Rendering.RenderIndex.Entry? IndexEntry { get; set; }
+
     protected internal virtual void Awake()
     {
     }

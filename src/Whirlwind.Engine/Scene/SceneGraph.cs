@@ -23,6 +23,9 @@ public sealed class SceneGraph
     /// <summary>Throws the active scene away, with no calls to its components, and starts an empty one.</summary>
     public static void Reset() => Active = new SceneGraph();
 
+    /// <summary>Where this scene's drawables are, for cameras to find what they see.</summary>
+    internal Rendering.RenderIndex RenderIndex { get; } = new();
+
     /// <summary>Destroys every root object not marked to survive scene changes, at once.</summary>
     public void LoadEmpty()
     {
@@ -224,6 +227,11 @@ public sealed class SceneGraph
         }
 
         c.IsLive = true;
+        if (c is Rendering.MeshRenderer or Rendering.WorldLabel or Rendering.IBillboardSource)
+        {
+            RenderIndex.Add(c);
+        }
+
         var flags = Flags(c.GetType());
         if (!c.InUpdateList && (flags.Start || flags.Update || flags.LateUpdate))
         {
@@ -242,6 +250,11 @@ public sealed class SceneGraph
         }
 
         c.IsLive = false;
+        if (c is Rendering.MeshRenderer or Rendering.WorldLabel or Rendering.IBillboardSource)
+        {
+            RenderIndex.Remove(c);
+        }
+
         Invoke(c, static x => x.OnDisable(), "OnDisable");
     }
 

@@ -8,6 +8,8 @@ namespace Whirlwind.Engine.Scene;
 /// </summary>
 public sealed class SceneObject
 {
+    private int layer;
+
     private readonly List<Component> components = [];
     private bool activeSelf = true;
 
@@ -43,7 +45,25 @@ public sealed class SceneObject
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>Physics and render layer, 0 to 31.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer == value)
+            {
+                return;
+            }
+
+            layer = value;
+
+            // Cameras skip layers nothing is drawn on: the render index has to hear of the move.
+            for (var e = Transform.RenderEntries; e != null; e = e.NextOnTransform)
+            {
+                e.Index.Queue(e);
+            }
+        }
+    }
 
     public Transform Transform { get; }
 

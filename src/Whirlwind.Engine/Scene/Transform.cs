@@ -15,6 +15,9 @@ public class Transform
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private bool worldDirty = true;
 
+    /// <summary>Render index entries of this transform's components, told when it or anything above it moves.</summary>
+    internal Rendering.RenderIndex.Entry? RenderEntries;
+
     protected internal Transform(SceneObject owner)
     {
         SceneObject = owner;
@@ -315,6 +318,11 @@ public class Transform
         }
 
         worldDirty = true;
+        for (var e = RenderEntries; e != null; e = e.NextOnTransform)
+        {
+            e.Index.Queue(e);
+        }
+
         foreach (var child in children)
         {
             child.MarkDirty();

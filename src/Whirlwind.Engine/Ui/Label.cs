@@ -144,12 +144,15 @@ public sealed class Label : Graphic
         if (Effect != TextEffect.None)
         {
             var d = EffectDistance;
-            Span<Vector2> offsets = Effect == TextEffect.Shadow
-                ? [d]
-                : [d, new Vector2(-d.X, d.Y), new Vector2(d.X, -d.Y), -d];
-            foreach (var offset in offsets)
+            Span<Vector2> offsets = stackalloc Vector2[4];
+            offsets[0] = d;
+            offsets[1] = new Vector2(-d.X, d.Y);
+            offsets[2] = new Vector2(d.X, -d.Y);
+            offsets[3] = -d;
+            var count = Effect == TextEffect.Shadow ? 1 : 4;
+            for (var i = 0; i < count; i++)
             {
-                DrawLines(context, lines, offset, pixelsPerUnit, EffectColor * tint, useRunColour: false);
+                DrawLines(context, lines, offsets[i], pixelsPerUnit, EffectColor * tint, useRunColour: false);
             }
         }
 

@@ -20,6 +20,8 @@ internal sealed unsafe class RaylibFont : IDisposable
     private readonly int baseSize;
     private readonly HashSet<int> codepoints = [];
     private readonly List<int> ordered = [];
+    private readonly Dictionary<int, int> glyphIndex = [];
+    private int fallback;
     private Font font;
     private bool loaded;
 
@@ -66,6 +68,58 @@ internal sealed unsafe class RaylibFont : IDisposable
         }
     }
 
+    /// <summary>Makes sure one codepoint has a glyph; true when the atlas had to be rebuilt for it.</summary>
+    public bool Ensure(int codepoint)
+    {
+        if (!codepoints.Add(codepoint))
+        {
+            return false;
+        }
+
+        ordered.Add(codepoint);
+        Rebuild();
+        return true;
+    }
+
+    /// <summary>The size the atlas was rasterised at; glyph metrics scale from it.</summary>
+    public int BaseSize => baseSize;
+
+    /// <summary>
+    /// How far the pen moves after a glyph, in atlas pixels, the way Raylib's text drawing steps: its advance, or its
+    /// box's width when it has none.
+    /// </summary>
+    public float DrawAdvance(int codepoint)
+    {
+        var i = IndexOf(codepoint);
+        if (i < 0)
+        {
+            return 0f;
+        }
+
+        var advance = font.Glyphs[i].AdvanceX;
+        return advance == 0 && !MarksTakeNoRoom ? font.Recs[i].Width : advance;
+    }
+
+    /// <summary>A glyph's width in atlas pixels as Raylib's measure counts it: its advance, or its box's width plus offset.</summary>
+    public float MeasureAdvance(int codepoint)
+    {
+        var i = IndexOf(codepoint);
+        if (i < 0)
+        {
+            return 0f;
+        }
+
+        var advance = font.Glyphs[i].AdvanceX;
+        return advance > 0 || MarksTakeNoRoom ? advance : font.Recs[i].Width + font.Glyphs[i].OffsetX;
+    }
+
+    /// <summary>
+    /// Whether a glyph without an advance of its own stays without one. Raylib's text drawing gives such a glyph its
+    /// box's width, which suits Latin faces; Thai vowel and tone marks have none on purpose (they sit over or under
+    /// the letter before them), and spread apart the words come out wrong.
+    /// </summary>
+    public bool MarksTakeNoRoom { get; init; }
+
     public void Dispose()
     {
         if (loaded)
@@ -73,6 +127,17 @@ internal sealed unsafe class RaylibFont : IDisposable
             RL.UnloadFont(font);
             loaded = false;
         }
+    }
+
+    /// <summary>The glyph Raylib would pick: the codepoint's own, else "?", else the first; -1 with no atlas.</summary>
+    private int IndexOf(int codepoint)
+    {
+        if (!loaded || font.GlyphCount == 0)
+        {
+            return -1;
+        }
+
+        return glyphIndex.TryGetValue(codepoint, out var i) ? i : fallback;
     }
 
     private void Rebuild()
@@ -129,6 +194,17 @@ internal sealed unsafe class RaylibFont : IDisposable
             Glyphs = glyphs,
         };
         WhiteUv = new Vector2(0.5f, (height - (WhiteRows / 2f)) / height);
+        glyphIndex.Clear();
+        fallback = 0;
+        for (var i = 0; i < cps.Length; i++)
+        {
+            glyphIndex.TryAdd(glyphs[i].Value, i);
+            if (glyphs[i].Value == '?')
+            {
+                fallback = i;
+            }
+        }
+
         loaded = true;
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -37,7 +36,6 @@ internal sealed class RaylibFontSet : IDisposable
     private readonly RaylibFont? main;
     private readonly string? cjkPath;
     private readonly string? thaiPath;
-    private readonly StringBuilder run = new();
     private RaylibFont? cjk;
     private bool cjkTried;
     private RaylibFont? thai;
@@ -62,31 +60,70 @@ internal sealed class RaylibFontSet : IDisposable
     /// <summary>Draws one line with its top-left corner at <paramref name="topLeft"/> (pixels, y down).</summary>
     public void Draw(string text, Vector2 topLeft, float size, Color color)
     {
-        var x = topLeft.X;
-        ForEachRun(text, (font, part) =>
+        if (main == null && Cjk() == null)
         {
-            var f = font?.Font ?? RL.GetFontDefault();
-            if (font != null && font == thai)
+            DrawWithDefaultFont(text, topLeft, size, color);
+            return;
+        }
+
+        // Glyph by glyph, stepping the pen as Raylib's own text drawing does, so nothing is built per call: each run of
+        // one face starts where the measure of the runs before it ends.
+        var runStart = topLeft.X;
+        var offset = 0f;
+        var runWidth = 0f;
+        RaylibFont? current = null;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var font = FontFor(rune.Value)!;
+            if (current != null && font != current)
             {
-                x += DrawByAdvance(f, part, new Vector2(x, topLeft.Y), size, color, draw: true);
-                return;
+                runStart += runWidth * size / current.BaseSize;
+                offset = 0f;
+                runWidth = 0f;
             }
 
-            RL.DrawTextEx(f, part, new Vector2(x, topLeft.Y), size, Spacing(font, size), color);
-            x += RL.MeasureTextEx(f, part, size, Spacing(font, size)).X;
-        });
+            current = font;
+            font.Ensure(rune.Value);
+            if (rune.Value != ' ' && rune.Value != '\t')
+            {
+                RL.DrawTextCodepoint(font.Font, rune.Value, new Vector2(runStart + offset, topLeft.Y), size, color);
+            }
+
+            offset += font.DrawAdvance(rune.Value) * (size / font.BaseSize);
+            runWidth += font.MeasureAdvance(rune.Value);
+        }
     }
 
     public Vector2 Measure(string text, float size)
     {
-        var width = 0f;
-        ForEachRun(text, (font, part) =>
+        if (main == null && Cjk() == null)
         {
-            var f = font?.Font ?? RL.GetFontDefault();
-            width += font != null && font == thai
-                ? DrawByAdvance(f, part, Vector2.Zero, size, default, draw: false)
-                : RL.MeasureTextEx(f, part, size, Spacing(font, size)).X;
-        });
+            return MeasureWithDefaultFont(text, size);
+        }
+
+        // Raylib's measure: whole atlas pixels added up per run of one face, then scaled once.
+        var width = 0f;
+        var runWidth = 0f;
+        RaylibFont? current = null;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var font = FontFor(rune.Value)!;
+            if (current != null && font != current)
+            {
+                width += runWidth * size / current.BaseSize;
+                runWidth = 0f;
+            }
+
+            current = font;
+            font.Ensure(rune.Value);
+            runWidth += font.MeasureAdvance(rune.Value);
+        }
+
+        if (current != null)
+        {
+            width += runWidth * size / current.BaseSize;
+        }
+
         return new Vector2(width, size);
     }
 
@@ -102,37 +139,7 @@ internal sealed class RaylibFontSet : IDisposable
         cp is (>= 0x1100 and <= 0x11FF) or (>= 0x2E80 and <= 0x9FFF) or (>= 0xA960 and <= 0xA97F) or (>= 0xAC00 and <= 0xD7AF)
             or (>= 0xF900 and <= 0xFAFF) or (>= 0xFE30 and <= 0xFE4F) or (>= 0xFF00 and <= 0xFFEF) or >= 0x20000;
 
-    /// <summary>The Thai block: its own face, since neither of the others has it.</summary>
-    internal static bool IsThai(int cp) => cp is >= 0x0E00 and <= 0x0E7F;
-
-    /// <summary>
-    /// Thai vowel and tone marks sit over or under the letter before them and take no room of their own; Raylib's own
-    /// text drawing gives a glyph without advance its box width, which spreads the marks out, so Thai goes glyph by
-    /// glyph with the font's own advances. Returns the width.
-    /// </summary>
-    private static float DrawByAdvance(Font font, string part, Vector2 at, float size, Color color, bool draw)
-    {
-        var scale = size / font.BaseSize;
-        var x = 0f;
-        foreach (var rune in part.EnumerateRunes())
-        {
-            if (draw)
-            {
-                RL.DrawTextCodepoint(font, rune.Value, at with { X = at.X + x }, size, color);
-            }
-
-            unsafe
-            {
-                x += font.Glyphs[RL.GetGlyphIndex(font, rune.Value)].AdvanceX * scale;
-            }
-        }
-
-        return x;
-    }
-
-    private static float Spacing(RaylibFont? font, float size) => font == null ? size / 10f : 0f;
-
-    private static RaylibFont? Load(IEnumerable<string> paths, IEnumerable<int> initial)
+    private static RaylibFont? Load(IEnumerable<string> paths, IEnumerable<int> initial, bool marksTakeNoRoom = false)
     {
         foreach (var path in paths)
         {
@@ -147,7 +154,7 @@ internal sealed class RaylibFontSet : IDisposable
                 continue;
             }
 
-            var font = new RaylibFont(bytes, BaseSize, initial);
+            var font = new RaylibFont(bytes, BaseSize, initial) { MarksTakeNoRoom = marksTakeNoRoom };
             if (font.IsUsable)
             {
                 return font;
@@ -168,46 +175,29 @@ internal sealed class RaylibFontSet : IDisposable
         return cjk;
     }
 
+    /// <summary>The Thai block: its own face, since neither of the others has it.</summary>
+    internal static bool IsThai(int cp) => cp is >= 0x0E00 and <= 0x0E7F;
+
+    private RaylibFont? FontFor(int codepoint) =>
+        IsCjk(codepoint) ? Cjk() ?? main : IsThai(codepoint) ? Thai() ?? main : main ?? Cjk();
+
     private RaylibFont? Thai()
     {
         if (!thaiTried)
         {
             thaiTried = true;
-            thai = thaiPath == null ? null : Load([thaiPath], []);
+            thai = thaiPath == null ? null : Load([thaiPath], [], marksTakeNoRoom: true);
         }
 
         return thai;
     }
 
-    private void ForEachRun(string text, Action<RaylibFont?, string> action)
+    private static void DrawWithDefaultFont(string text, Vector2 topLeft, float size, Color color)
     {
-        RaylibFont? current = null;
-        var started = false;
-        run.Clear();
-        foreach (var rune in text.EnumerateRunes())
-        {
-            var font = IsCjk(rune.Value) ? Cjk() ?? main : IsThai(rune.Value) ? Thai() ?? main : main ?? Cjk();
-            if (started && font != current)
-            {
-                Flush(current, action);
-            }
-
-            current = font;
-            started = true;
-            run.Append(rune.ToString());
-        }
-
-        if (started)
-        {
-            Flush(current, action);
-        }
+        var f = RL.GetFontDefault();
+        RL.DrawTextEx(f, text, topLeft, size, size / 10f, color);
     }
 
-    private void Flush(RaylibFont? font, Action<RaylibFont?, string> action)
-    {
-        var part = run.ToString();
-        run.Clear();
-        font?.Ensure(part);
-        action(font, part);
-    }
+    private static Vector2 MeasureWithDefaultFont(string text, float size) =>
+        new(RL.MeasureTextEx(RL.GetFontDefault(), text, size, size / 10f).X, size);
 }

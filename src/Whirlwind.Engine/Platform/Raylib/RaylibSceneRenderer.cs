@@ -26,6 +26,9 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     private readonly Texture shadowTexture = SoftDisc("BlobShadow", 64, 0.25f);
     private readonly Texture dotTexture = SoftDisc("Particle", 32, 0f);
     private readonly UiVertex[] skyVertices = new UiVertex[SkyBands * 6];
+    private Func<string, float, Vector2>? measure;
+    private readonly List<(LabelDraw Draw, Mathematics.Rect Rect)> deferred = [];
+    private readonly Dictionary<Texture, bool> opaqueTextures = [];
     private RenderInstance[] scratch = new RenderInstance[256];
 
     public RaylibSceneRenderer(RaylibTextures textures)
@@ -47,13 +50,27 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         Culled = 0;
     }
 
-    public void DrawCamera(Camera camera, RaylibPainter2D painter)
+    /// <summary>Draws what a camera sees into the screen, world labels included.</summary>
+    public void DrawCamera(Camera camera, RaylibPainter2D painter) => DrawCamera(camera, painter, 1f, Screen.Width, Screen.Height, false);
+
+    /// <summary>
+    /// Draws what a camera sees into a target <paramref name="scale"/> times the screen's size (a render texture when
+    /// below 1); with <paramref name="deferLabels"/> its world labels wait for <see cref="DrawDeferredLabels"/>, so they can
+    /// be drawn sharp at the screen's own resolution after the target is scaled up.
+    /// </summary>
+    public void DrawCamera(Camera camera, RaylibPainter2D painter, float scale, int targetWidth, int targetHeight, bool deferLabels)
     {
         var rect = camera.PixelRect;
-        int x = (int)rect.X, y = (int)rect.Y, w = (int)rect.Width, h = (int)rect.Height;
+        int x = (int)(rect.X * scale), y = (int)(rect.Y * scale), w = (int)(rect.Width * scale), h = (int)(rect.Height * scale);
+        if (scale < 1f)
+        {
+            w = Math.Max(1, Math.Min(targetWidth - x, (int)MathF.Ceiling(rect.Width * scale)));
+            h = Math.Max(1, Math.Min(targetHeight - y, (int)MathF.Ceiling(rect.Height * scale)));
+        }
+
         list.Build(camera);
         Culled += list.CulledCount;
-        Clear(camera, painter, x, y, w, h);
+        Clear(camera, painter, x, y, w, h, scale);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, y, w, h);
@@ -84,8 +101,47 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
-        Rlgl.Viewport(0, 0, Screen.Width, Screen.Height);
-        DrawLabels(painter, rect);
+        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+        if (deferLabels)
+        {
+            var labels = list.Labels;
+            for (var i = 0; i < labels.Count; i++)
+            {
+                deferred.Add((labels[i], rect));
+            }
+        }
+        else
+        {
+            DrawLabels(painter, rect);
+        }
+    }
+
+    /// <summary>Draws the world labels held back by cameras drawn with deferLabels, in the order they were met.</summary>
+    public void DrawDeferredLabels(RaylibPainter2D painter)
+    {
+        if (deferred.Count == 0)
+        {
+            return;
+        }
+
+        measure ??= painter.MeasureText;
+        var start = 0;
+        while (start < deferred.Count)
+        {
+            var rect = deferred[start].Rect;
+            var end = start;
+            painter.PushClip(rect);
+            while (end < deferred.Count && deferred[end].Rect == rect)
+            {
+                DrawLabel(painter, deferred[end].Draw);
+                end++;
+            }
+
+            painter.PopClip();
+            start = end;
+        }
+
+        deferred.Clear();
     }
 
     public void Dispose()
@@ -126,7 +182,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
 
     private static Vector3 Rgb(Mathematics.Color c, float k = 1f) => new(c.R * k, c.G * k, c.B * k);
 
-    private void Clear(Camera camera, RaylibPainter2D painter, int x, int y, int w, int h)
+    private void Clear(Camera camera, RaylibPainter2D painter, int x, int y, int w, int h, float scale)
     {
         if (camera.ClearMode == CameraClearMode.None)
         {
@@ -152,7 +208,20 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
 
         if (sky != null)
         {
+            // The sky is laid out in screen pixels; a smaller target takes it scaled down.
+            if (scale < 1f)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.PushMatrix();
+                Rlgl.Scalef(scale, scale, 1f);
+            }
+
             DrawSky(camera, sky, painter);
+            if (scale < 1f)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.PopMatrix();
+            }
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -199,7 +268,50 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             skyVertices[n++] = d;
         }
 
+        // An opaque sky covers what the clear left, so blending it in would only cost the rasteriser a read per pixel.
+        var opaque = texture == null ? AllOpaque(skyVertices.AsSpan(0, n)) : IsOpaque(texture);
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
+
         painter.DrawTriangles(texture, skyVertices.AsSpan(0, n));
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+    }
+
+    private static bool AllOpaque(ReadOnlySpan<UiVertex> vertices)
+    {
+        foreach (var v in vertices)
+        {
+            if (v.Color.A < 1f)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Whether every texel of a texture is fully opaque; looked at once per texture.</summary>
+    private bool IsOpaque(Texture texture)
+    {
+        if (!opaqueTextures.TryGetValue(texture, out var opaque))
+        {
+            opaque = texture.Pixels.Length >= texture.Width * texture.Height * 4;
+            for (var i = 3; opaque && i < texture.Width * texture.Height * 4; i += 4)
+            {
+                opaque = texture.Pixels[i] == 255;
+            }
+
+            opaqueTextures[texture] = opaque;
+        }
+
+        return opaque;
     }
 
     private static (Mathematics.Color Color, Vector2 UvLeft, Vector2 UvRight) SkyEdge(Camera camera, Sky sky, Mathematics.Rect rect, float y)
@@ -245,9 +357,11 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
 
         // Opaque surfaces need no blending; skipping it saves the software rasteriser a read per pixel.
         Rlgl.DisableColorBlend();
-        foreach (var batch in list.OpaqueBatches)
+        // Index loops here and below: enumerating the read-only list views would box an enumerator per frame.
+        var batches = list.OpaqueBatches;
+        for (var i = 0; i < batches.Count; i++)
         {
-            Draw(batch.Mesh, batch.Material, CollectionsMarshal.AsSpan(batch.Instances));
+            Draw(batches[i].Mesh, batches[i].Material, CollectionsMarshal.AsSpan(batches[i].Instances));
         }
 
         Rlgl.EnableColorBlend();
@@ -360,9 +474,10 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
 
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
-        foreach (var draw in list.Billboards)
+        var billboards = list.Billboards;
+        for (var i = 0; i < billboards.Count; i++)
         {
-            var b = draw.Billboard;
+            var b = billboards[i].Billboard;
             var id = textures.IdOf(b.Texture ?? dotTexture);
             var (sin, cos) = MathF.SinCos(b.Rotation * MathF.PI / 180f);
             var half = b.Size * 0.5f;
@@ -396,25 +511,33 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             return;
         }
 
+        measure ??= painter.MeasureText;
         painter.PushClip(rect);
-        foreach (var draw in list.Labels)
+        var labels = list.Labels;
+        for (var i = 0; i < labels.Count; i++)
         {
-            var label = draw.Label;
-            var size = painter.MeasureText(label.Text, draw.PixelSize);
-            var topLeft = new Vector2(draw.ScreenCenter.X - (size.X / 2f), draw.ScreenCenter.Y + (draw.PixelSize / 2f));
-            var o = label.OutlineWidth;
-            if (o > 0f && label.OutlineColor.A > 0f)
-            {
-                painter.DrawText(label.Text, topLeft + new Vector2(-o, -o), draw.PixelSize, label.OutlineColor);
-                painter.DrawText(label.Text, topLeft + new Vector2(o, -o), draw.PixelSize, label.OutlineColor);
-                painter.DrawText(label.Text, topLeft + new Vector2(-o, o), draw.PixelSize, label.OutlineColor);
-                painter.DrawText(label.Text, topLeft + new Vector2(o, o), draw.PixelSize, label.OutlineColor);
-            }
-
-            painter.DrawText(label.Text, topLeft, draw.PixelSize, label.Color);
+            DrawLabel(painter, labels[i]);
         }
 
         painter.PopClip();
+    }
+
+    private void DrawLabel(RaylibPainter2D painter, LabelDraw draw)
+    {
+        var label = draw.Label;
+        measure ??= painter.MeasureText;
+        var width = label.MeasureWidth(measure, draw.PixelSize);
+        var topLeft = new Vector2(draw.ScreenCenter.X - (width / 2f), draw.ScreenCenter.Y + (draw.PixelSize / 2f));
+        var o = label.OutlineWidth;
+        if (o > 0f && label.OutlineColor.A > 0f)
+        {
+            painter.DrawText(label.Text, topLeft + new Vector2(-o, -o), draw.PixelSize, label.OutlineColor);
+            painter.DrawText(label.Text, topLeft + new Vector2(o, -o), draw.PixelSize, label.OutlineColor);
+            painter.DrawText(label.Text, topLeft + new Vector2(-o, o), draw.PixelSize, label.OutlineColor);
+            painter.DrawText(label.Text, topLeft + new Vector2(o, o), draw.PixelSize, label.OutlineColor);
+        }
+
+        painter.DrawText(label.Text, topLeft, draw.PixelSize, label.Color);
     }
 
     /// <summary>Marks which renderer uploaded a mesh (a null mesh could not be uploaded and is skipped).</summary>

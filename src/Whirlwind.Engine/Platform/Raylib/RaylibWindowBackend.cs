@@ -48,6 +48,10 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
     private bool focused;
     private bool hasFrame;
     private bool disposed;
+    private readonly RenderScaleController scaleController;
+    private RenderTexture2D target;
+    private bool hasTarget;
+    private long frameStart;
 
     /// <param name="title">Window title.</param>
     /// <param name="width">Width in pixels; portrait by default.</param>
@@ -76,6 +80,7 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
         var target = frameRateCap <= 0 ? 0 : RefreshRate > 0 ? Math.Min(frameRateCap, RefreshRate) : frameRateCap;
         RL.SetTargetFPS(target);
         Time.TargetFrameRate = target > 0 ? target : 60;
+        scaleController = new RenderScaleController(1000f / Time.TargetFrameRate);
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         painter = new RaylibPainter2D(textures);
 
@@ -103,6 +108,18 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
 
     /// <summary>Mesh renderers left out by view culling since the last <see cref="ResetStats"/>.</summary>
     public int Culled => scene.Culled;
+
+    /// <summary>The fraction of the window's resolution the 3D scene is drawn at; the UI is always drawn at full resolution.</summary>
+    public float RenderScale => AdaptiveRenderScale ? scaleController.Scale : 1f;
+
+    /// <summary>
+    /// Whether the 3D scene drops to a lower resolution when frames take longer than the frame rate allows (and comes
+    /// back when they fit again); on by default. World labels and the UI stay at the window's resolution.
+    /// </summary>
+    public bool AdaptiveRenderScale { get; set; } = true;
+
+    /// <summary>How long the last frame took to make, from the start of its input to its picture being finished, in ms.</summary>
+    public float LastBusyMs { get; private set; }
 
     /// <summary>Extra 2D drawing after the UI each frame (benchmarks and debug overlays).</summary>
     public Action<IPainter2D>? Overlay { get; set; }
@@ -177,6 +194,7 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
 
     public float BeginFrame()
     {
+        frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         if (RL.WindowShouldClose())
         {
             CloseRequested = true;
@@ -198,6 +216,7 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
         if (RL.IsWindowResized())
         {
             Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+            scaleController.Reset();
         }
 
         mouse.Update(MousePosition(), RL.IsMouseButtonPressed(MouseButton.Left), RL.IsMouseButtonDown(MouseButton.Left), focusLost);
@@ -212,13 +231,26 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
     public void Draw()
     {
         RL.BeginDrawing();
-        Render();
+        Render(RenderScale);
+        if (AdaptiveRenderScale)
+        {
+            // The rasteriser works behind the calls; wait for the picture so the time measured is the frame's whole cost.
+            Rlgl.DrawRenderBatchActive();
+            GlFinish.Wait();
+            LastBusyMs = (float)System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+            scaleController.Record(LastBusyMs);
+        }
+
         RL.EndDrawing();
         hasFrame = true;
     }
 
     /// <summary>Draws the current scene again and saves it, so the file shows exactly the last frame's state.</summary>
-    public bool SaveScreenshot(string path)
+    /// <remarks>A still is looked at closely: it is always drawn at the window's full resolution.</remarks>
+    public bool SaveScreenshot(string path) => SaveScreenshot(path, 1f);
+
+    /// <summary>Saves a frame with the 3D scene drawn at <paramref name="scale"/> of the window's resolution.</summary>
+    internal bool SaveScreenshot(string path, float scale)
     {
         if (!hasFrame || disposed)
         {
@@ -226,7 +258,7 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
         }
 
         RL.BeginDrawing();
-        Render();
+        Render(scale);
         Rlgl.DrawRenderBatchActive();
         var width = RL.GetRenderWidth();
         var height = RL.GetRenderHeight();
@@ -270,6 +302,12 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
 
         disposed = true;
         Ui.TextMeasure.Measurer = null;
+        if (hasTarget)
+        {
+            RL.UnloadRenderTexture(target);
+            hasTarget = false;
+        }
+
         scene.Dispose();
         painter.Dispose();
         textures.Dispose();
@@ -352,7 +390,7 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
         return new Vector2(p.X, Screen.Height - p.Y);
     }
 
-    private void Render()
+    private void Render(float scale)
     {
         painter.Begin(Screen.Height);
         var cameras = Camera.AllCameras;
@@ -361,14 +399,58 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
             RL.ClearBackground(Color.Black);
         }
 
-        foreach (var camera in cameras)
+        if (scale < 1f && cameras.Count > 0)
         {
-            scene.DrawCamera(camera, painter);
+            RenderScaled(cameras, scale);
+        }
+        else
+        {
+            for (var i = 0; i < cameras.Count; i++)
+            {
+                scene.DrawCamera(cameras[i], painter);
+            }
         }
 
         painter.Begin(Screen.Height);
         Ui.UiDrawing.DrawAll(painter);
         Overlay?.Invoke(painter);
         painter.End();
+    }
+
+    /// <summary>
+    /// The cameras draw into a smaller texture, which is stretched over the window with filtering; their world labels
+    /// are drawn after that, at full resolution, and the UI after them as always.
+    /// </summary>
+    private void RenderScaled(IReadOnlyList<Camera> cameras, float scale)
+    {
+        var width = Math.Max(1, (int)MathF.Round(Screen.Width * scale));
+        var height = Math.Max(1, (int)MathF.Round(Screen.Height * scale));
+        if (!hasTarget || target.Texture.Width != width || target.Texture.Height != height)
+        {
+            if (hasTarget)
+            {
+                RL.UnloadRenderTexture(target);
+            }
+
+            target = RL.LoadRenderTexture(width, height);
+            RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            hasTarget = true;
+        }
+
+        RL.BeginTextureMode(target);
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            scene.DrawCamera(cameras[i], painter, scale, width, height, deferLabels: true);
+        }
+
+        RL.EndTextureMode();
+
+        // Copied, not blended: the texture's alpha is whatever the scene's blending left there.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, Screen.Width, Screen.Height), Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        scene.DrawDeferredLabels(painter);
     }
 }
