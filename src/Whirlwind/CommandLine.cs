@@ -17,6 +17,8 @@ internal sealed class CommandLine
           --autoplay          let the game play itself during a level (a demo; keys or mouse take over)
           --frames N          stop after N frames
           --prefs PATH        keep progress in this file instead of the default
+          --quit-at-menu      print "menu ready" and quit once a frame showing the main menu ready for a click is
+                              drawn (start-up measurement)
           --reset             start with empty progress
           --screenshot PATH   with a window: save a PNG after the frames ran, then exit
           --seed N            seed the random generator
@@ -38,6 +40,9 @@ internal sealed class CommandLine
     public bool Autoplay { get; private set; }
 
     public int Frames { get; private set; }
+
+    /// <summary>Quit at the first drawn frame of the interactive main menu.</summary>
+    public bool QuitAtMenu { get; private set; }
 
     /// <summary>The level to play at once; 0 for the normal start.</summary>
     public int Level { get; private set; }
@@ -103,6 +108,9 @@ internal sealed class CommandLine
                     break;
                 case "--autoplay":
                     result.Autoplay = true;
+                    break;
+                case "--quit-at-menu":
+                    result.QuitAtMenu = true;
                     break;
                 case "--reset":
                     result.Reset = true;

@@ -64,10 +64,31 @@ internal static class Program
                 Whirlwind.Meta.DevWindowPreview.OpenOnFirstFrames(options.Window);
             }
 
-            var runner = new AppRunner(backend) { FrameLimit = options.Frames, ScreenshotPath = options.ScreenshotPath };
+            var runner = new AppRunner(backend)
+            {
+                FrameLimit = options.Frames,
+                ScreenshotPath = options.ScreenshotPath,
+                AfterDraw = options.QuitAtMenu ? QuitIfMenuReady : null,
+            };
             var code = runner.Run();
             AudioSystem.Reset();
             return code;
         }
+    }
+
+    /// <summary>The menu is ready when its play button would take a click: the window is open and nothing covers it.</summary>
+    private static void QuitIfMenuReady()
+    {
+        var play = Whirlwind.Meta.MainWindow.Instance?.btnPlay;
+        if (play == null || !Whirlwind.UI.WindowMgr.Instance.IsOpen("MainWindow") || !play.SceneObject.ActiveInHierarchy
+            || Whirlwind.Engine.Ui.UiQuery.ScreenRect(play.SceneObject) is not { } rect
+            || !Whirlwind.Engine.Ui.UiQuery.IsFrontMostTarget(play.SceneObject, rect.Center))
+        {
+            return;
+        }
+
+        Console.WriteLine("menu ready");
+        Console.Out.Flush();
+        EngineLoop.Quit();
     }
 }

@@ -20,6 +20,9 @@ public sealed class AppRunner(IWindowBackend backend)
 
     public int FramesRun { get; private set; }
 
+    /// <summary>Runs after each drawn frame (start-up measurements watch for the first frame that shows something).</summary>
+    public Action? AfterDraw { get; init; }
+
     /// <summary>Runs frames; returns the process exit code.</summary>
     public int Run()
     {
@@ -39,6 +42,7 @@ public sealed class AppRunner(IWindowBackend backend)
             EngineLoop.Frame(dt);
             backend.Draw();
             FramesRun++;
+            AfterDraw?.Invoke();
 
             if (EngineLoop.QuitRequested || (FrameLimit > 0 && FramesRun >= FrameLimit))
             {

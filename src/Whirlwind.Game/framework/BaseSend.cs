@@ -44,9 +44,17 @@ public abstract class BaseSend<T, K> : Singleton<K>
         }
 
         // Handlers may register or unregister while the send runs: call the ones there at the start.
-        foreach (var callback in list.ToArray())
+        Engine.App.FrameProfiler.Begin(Engine.App.ProfileSection.Bus);
+        try
         {
-            callback(_objs);
+            foreach (var callback in list.ToArray())
+            {
+                callback(_objs);
+            }
+        }
+        finally
+        {
+            Engine.App.FrameProfiler.End();
         }
     }
 
