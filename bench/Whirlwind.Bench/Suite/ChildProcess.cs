@@ -75,6 +75,9 @@ public static class ChildProcess
             case LevelStartPart.Child:
                 LevelStartPart.RunChild(rest);
                 return 0;
+            case LaunchPart.Child:
+                LaunchPart.RunChild();
+                return 0;
             case WarmUpPart.Child:
                 WarmUpPart.RunChild(rest);
                 return 0;

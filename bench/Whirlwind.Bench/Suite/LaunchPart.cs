@@ -41,6 +41,73 @@ public sealed class LaunchPart : ISuitePart
 
         yield return SuiteMath.AtMost(options, Group, "cold (first launch)", cold, "ms", 800);
         yield return SuiteMath.AtMost(options, Group, "warm", warm, "ms", 800);
+
+        // Where the time goes, timed inside a fresh process booting the same way.
+        var split = Enumerable.Range(0, options.Runs).Select(_ => ChildProcess.Run(Child)).ToList();
+        foreach (var (key, label) in new[] { ("window", "  opening the window"), ("boot", "  boot (reset, store, scene)"), ("first", "  first frame (start-up)"), ("rest", "  frames until the menu is ready"), ("frames", "  frames drawn until then") })
+        {
+            yield return SuiteMath.Info(Group, label, [.. split.Select(r => r[key])], key == "frames" ? "count" : "ms");
+        }
+    }
+
+    public const string Child = "launch-split";
+
+    /// <summary>In a fresh process: the window, the boot, the first frame and the frames until the menu is ready, timed apart.</summary>
+    public static void RunChild()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"whirlwind-launch-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var prefs = Path.Combine(folder, Preferences.DefaultFileName);
+            var store = PreferenceStore.Open(prefs);
+            store.SetInt("LEVEL", 2);
+            store.Save();
+            Engine.Logging.Log.EchoToConsole = false;
+            var clock = Stopwatch.StartNew();
+            using var window = new Engine.Platform.Raylib.RaylibWindowBackend("Whirlwind bench", 540, 960);
+            var opened = clock.Elapsed.TotalMilliseconds;
+            Hosting.GameBoot.Boot(new Hosting.GameHostOptions { Headless = false, PreferencePath = prefs, Seed = 1, ScreenWidth = Engine.Platform.Screen.Width, ScreenHeight = Engine.Platform.Screen.Height });
+            var booted = clock.Elapsed.TotalMilliseconds;
+            double first = 0;
+            var frames = 0;
+            while (frames < 600)
+            {
+                Engine.App.EngineLoop.Frame(Math.Min(window.BeginFrame(), 0.1f));
+                window.Draw();
+                frames++;
+                if (frames == 1)
+                {
+                    first = clock.Elapsed.TotalMilliseconds;
+                }
+
+                if (MenuReady())
+                {
+                    break;
+                }
+            }
+
+            var ready = clock.Elapsed.TotalMilliseconds;
+            ChildProcess.Report("window", opened);
+            ChildProcess.Report("boot", booted - opened);
+            ChildProcess.Report("first", first - booted);
+            ChildProcess.Report("rest", ready - first);
+            ChildProcess.Report("frames", frames);
+            Engine.App.EngineLoop.Quit();
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>The same test the launcher's --quit-at-menu makes: the play button would take a click.</summary>
+    private static bool MenuReady()
+    {
+        var play = Meta.MainWindow.Instance?.btnPlay;
+        return play != null && UI.WindowMgr.Instance.IsOpen("MainWindow") && play.SceneObject.ActiveInHierarchy
+            && Engine.Ui.UiQuery.ScreenRect(play.SceneObject) is { } rect
+            && Engine.Ui.UiQuery.IsFrontMostTarget(play.SceneObject, rect.Center);
     }
 
     /// <summary>Milliseconds from starting the program to its menu being drawn ready for a click.</summary>

@@ -48,8 +48,8 @@ public static class Physics
     }
 
     /// <summary>
-    /// Lets the library spread a step over its worker threads. Results stay the same run after run either way (the
-    /// solver works in a fixed order); off by default so a step never leaves the main thread.
+    /// Lets the library spread a step over its worker threads. Results are the same bit for bit either way (the
+    /// solver works in a fixed order); on by default on a machine with four cores or more, where it is faster.
     /// </summary>
     public static bool MultiThreaded
     {

@@ -69,7 +69,11 @@ internal sealed class PhysicsWorld : IDisposable
 
     public bool BodiesStartAsleep { get; set; }
 
-    public bool MultiThreaded { get; set; }
+    /// <summary>
+    /// On where there are cores to spare: with thousands of pieces awake a step takes a third of its single-threaded
+    /// time, and the deterministic solver gives the same result either way.
+    /// </summary>
+    public bool MultiThreaded { get; set; } = Environment.ProcessorCount >= 4;
 
     public int StepCount { get; private set; }
 
@@ -267,9 +271,9 @@ internal sealed class PhysicsWorld : IDisposable
     {
         if (pendingBodies.Count > 0)
         {
-            var bodies = pendingBodies.ToArray();
+            using var bodies = new PooledSnapshot<Rigidbody>(pendingBodies);
             pendingBodies.Clear();
-            foreach (var body in bodies)
+            foreach (var body in bodies.Items)
             {
                 if (body.IsRegistered && body.Link == null && !body.IsDestroyed)
                 {
@@ -280,9 +284,9 @@ internal sealed class PhysicsWorld : IDisposable
 
         if (pendingColliders.Count > 0)
         {
-            var colliders = pendingColliders.ToArray();
+            using var colliders = new PooledSnapshot<Collider>(pendingColliders);
             pendingColliders.Clear();
-            foreach (var c in colliders)
+            foreach (var c in colliders.Items)
             {
                 if (c.NeedsBind && c.IsRegistered && c.IsSolid)
                 {

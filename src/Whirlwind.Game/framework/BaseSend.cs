@@ -47,7 +47,8 @@ public abstract class BaseSend<T, K> : Singleton<K>
         Engine.App.FrameProfiler.Begin(Engine.App.ProfileSection.Bus);
         try
         {
-            foreach (var callback in list.ToArray())
+            using var handlers = new Engine.Scene.PooledSnapshot<BroadcastCallBack>(list);
+            foreach (var callback in handlers.Items)
             {
                 callback(_objs);
             }
