@@ -29,6 +29,10 @@ public sealed class LevelStartPart : ISuitePart
             var group = $"level {level} start ({mode})";
             yield return SuiteMath.Info(group, "cold: start to first drawn frame", [.. runs.Select(r => r["cold_start"])], "ms");
             yield return SuiteMath.AtMost(options, group, "cold: first frame", [.. runs.Select(r => r["cold_first"])], "ms", 33);
+            yield return SuiteMath.Info(group, "  its logic", [.. runs.Select(r => r["cold_first_logic"])], "ms");
+            yield return SuiteMath.Info(group, "    physics", [.. runs.Select(r => r["cold_first_physics"])], "ms");
+            yield return SuiteMath.Info(group, "    components and UI", [.. runs.Select(r => r["cold_first_components"])], "ms");
+            yield return SuiteMath.Info(group, "  its drawing", [.. runs.Select(r => r["cold_first_draw"])], "ms");
             yield return SuiteMath.AtMost(options, group, "warm: start to first drawn frame", [.. runs.Select(r => r["warm_start"])], "ms", 50);
             yield return SuiteMath.AtMost(options, group, "warm: first frame", [.. runs.Select(r => r["warm_first"])], "ms", 33);
         }
@@ -45,6 +49,10 @@ public sealed class LevelStartPart : ISuitePart
         }
 
         var (coldStart, coldFirst) = StartAndDraw(game, level);
+        ChildProcess.Report("cold_first_logic", LastLogic);
+        ChildProcess.Report("cold_first_physics", LastPhysics);
+        ChildProcess.Report("cold_first_components", LastComponents);
+        ChildProcess.Report("cold_first_draw", LastDraw);
         // Play a little, so the warm start ends a level in play the way the next start in a session does.
         for (var i = 0; i < 60; i++)
         {
@@ -76,8 +84,18 @@ public sealed class LevelStartPart : ISuitePart
         var clock = Stopwatch.StartNew();
         DevLevelStarter.StartLevel(level);
         var started = clock.Elapsed.TotalMilliseconds;
-        game.Frame();
+        Engine.App.FrameProfiler.Clear();
+        Engine.App.FrameProfiler.Enabled = true;
+        (LastLogic, LastDraw) = game.TimedFrame();
+        Engine.App.FrameProfiler.Enabled = false;
+        LastPhysics = Engine.App.FrameProfiler.Milliseconds(Engine.App.ProfileSection.Physics);
+        LastComponents = Engine.App.FrameProfiler.Milliseconds(Engine.App.ProfileSection.Components) + Engine.App.FrameProfiler.Milliseconds(Engine.App.ProfileSection.Ui);
         var total = clock.Elapsed.TotalMilliseconds;
         return (total, total - started);
     }
+
+    private static double LastLogic;
+    private static double LastDraw;
+    private static double LastPhysics;
+    private static double LastComponents;
 }

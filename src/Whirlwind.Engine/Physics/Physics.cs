@@ -116,6 +116,12 @@ public static class Physics
         return [.. results];
     }
 
+    /// <summary>
+    /// Creates now the bodies of everything enabled since the last step, as a query would, so that the next step
+    /// does not pay for them: a level start calls it once its pieces are placed, keeping the level's first frame short.
+    /// </summary>
+    public static void PrepareBodies() => PhysicsWorld.Current.SyncBindings();
+
     internal static void FrameStep() => PhysicsWorld.Current.FrameStep();
 
     internal static void Reset() => PhysicsWorld.Reset();
