@@ -70,10 +70,39 @@ public sealed class SimulationPart : ISuitePart
             }
         }
 
+        // The same scene with every physics step on the worker threads, side by side: whether they would pay here.
+        var threaded = new List<double>();
+        for (var run = 0; run < options.Runs; run++)
+        {
+            SuiteGame.SetUpBusyScene(host);
+            Engine.Physics.Physics.MultiThreaded = true;
+            Engine.Physics.Physics.ThreadedFromAwakeBodies = 0;
+            for (var i = 0; i < warm; i++)
+            {
+                SuiteGame.KeepMagnetOn();
+                SuiteGame.Steer(i);
+                host.Step();
+            }
+
+            FrameProfiler.Clear();
+            FrameProfiler.Enabled = true;
+            for (var i = 0; i < frames; i++)
+            {
+                SuiteGame.KeepMagnetOn();
+                SuiteGame.Steer(warm + i);
+                host.Step();
+            }
+
+            FrameProfiler.Enabled = false;
+            threaded.Add(FrameProfiler.Milliseconds(ProfileSection.Physics) / frames);
+            Engine.Physics.Physics.ThreadedFromAwakeBodies = Engine.Physics.Physics.DefaultThreadedFromAwakeBodies;
+        }
+
         yield return SuiteMath.AtMost(options, Group, "logic frame mean", mean, "ms", 2.0);
         yield return SuiteMath.Info(Group, "logic frame p95", p95, "ms");
         yield return SuiteMath.Info(Group, "logic frame worst", worst, "ms");
         yield return SuiteMath.Info(Group, "  physics", bySection[ProfileSection.Physics], "ms");
+        yield return SuiteMath.Info(Group, "  (physics, every step threaded)", threaded, "ms");
         yield return SuiteMath.Info(Group, "  tweens and routines", bySection[ProfileSection.TweensAndRoutines], "ms");
         yield return SuiteMath.Info(Group, "  components' updates", bySection[ProfileSection.Components], "ms");
         yield return SuiteMath.Info(Group, "  the bus (handlers)", bySection[ProfileSection.Bus], "ms");

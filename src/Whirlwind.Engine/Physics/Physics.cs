@@ -49,12 +49,26 @@ public static class Physics
 
     /// <summary>
     /// Lets the library spread a step over its worker threads. Results are the same bit for bit either way (the
-    /// solver works in a fixed order); on by default on a machine with four cores or more, where it is faster.
+    /// solver works in a fixed order); on by default on a machine with four cores or more, where it is faster, and
+    /// used only for steps with many bodies awake (<see cref="ThreadedFromAwakeBodies"/>).
     /// </summary>
     public static bool MultiThreaded
     {
         get => PhysicsWorld.Current.MultiThreaded;
         set => PhysicsWorld.Current.MultiThreaded = value;
+    }
+
+    /// <summary>The default of <see cref="ThreadedFromAwakeBodies"/>.</summary>
+    public const int DefaultThreadedFromAwakeBodies = 1500;
+
+    /// <summary>
+    /// With <see cref="MultiThreaded"/>, a step uses the worker threads only while at least this many bodies are
+    /// awake; fewer are stepped faster on one thread. 1500 by default; 0 always uses them.
+    /// </summary>
+    public static int ThreadedFromAwakeBodies
+    {
+        get => PhysicsWorld.Current.ThreadedFromAwakeBodies;
+        set => PhysicsWorld.Current.ThreadedFromAwakeBodies = Math.Max(0, value);
     }
 
     /// <summary>Physics steps run since the engine reset.</summary>

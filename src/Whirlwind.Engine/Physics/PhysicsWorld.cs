@@ -75,6 +75,12 @@ internal sealed class PhysicsWorld : IDisposable
     /// </summary>
     public bool MultiThreaded { get; set; } = Environment.ProcessorCount >= 4;
 
+    /// <summary>
+    /// Fewest bodies awake for a step to use the worker threads: below it, handing the work out costs more than it
+    /// saves (a level with a hundred pieces awake steps in half the time on one thread).
+    /// </summary>
+    public int ThreadedFromAwakeBodies { get; set; } = Physics.DefaultThreadedFromAwakeBodies;
+
     public int StepCount { get; private set; }
 
     public int BodyCount => links.Count;
@@ -258,7 +264,7 @@ internal sealed class PhysicsWorld : IDisposable
         SyncBindings();
         PushPoses(step);
         world.Gravity = JitterMath.ToJitter(Gravity);
-        world.Step(step, MultiThreaded);
+        world.Step(step, MultiThreaded && world.RigidBodies.ActiveCount >= ThreadedFromAwakeBodies);
         UndoFirstStepOfSleepers();
         UpdateRollingResistance();
         PullPoses();

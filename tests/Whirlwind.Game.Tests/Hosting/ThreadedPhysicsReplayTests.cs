@@ -39,6 +39,8 @@ public sealed class ThreadedPhysicsReplayTests
         using var host = GameHost.Start(new GameHostOptions { Seed = 5 });
         host.StartLevel(40);
         PhysicsSettings.MultiThreaded = multiThreaded;
+        // Every step on the worker threads, however few bodies are awake.
+        PhysicsSettings.ThreadedFromAwakeBodies = 0;
         var view = PlayerMgr.Instance.playerView!;
         // A grown tornado catches many pieces and shoves the big ones it cannot swallow yet.
         while (view.data.level < 5)
