@@ -11,25 +11,42 @@ public sealed class AllocBenchmark : IBenchmark
 {
     public string Name => "alloc";
 
-    public string Description => "types allocated by the logic on level 128, tornado 7, Magnet on (sampled every ~100 KB)";
+    public string Description => "types allocated by the logic on level 128, tornado 7, Magnet on (sampled every ~100 KB); --autoplay: the bot plays level 128 from its start instead";
 
     public void Run(IReadOnlyList<string> args)
     {
+        var bot = args.Contains("--autoplay");
         using var host = SuiteGame.StartHost();
-        SuiteGame.SetUpBusyScene(host);
+        if (bot)
+        {
+            host.StartLevel(SuiteGame.LargestLevel);
+            host.Autoplay = true;
+        }
+        else
+        {
+            SuiteGame.SetUpBusyScene(host);
+        }
+
+        void Frame(int i)
+        {
+            if (!bot)
+            {
+                SuiteGame.KeepMagnetOn();
+                SuiteGame.Steer(i);
+            }
+
+            host.Step();
+        }
+
         for (var i = 0; i < 240; i++)
         {
-            SuiteGame.KeepMagnetOn();
-            SuiteGame.Steer(i);
-            host.Step();
+            Frame(i);
         }
 
         using var listener = new Sampler();
         for (var i = 0; i < 1200; i++)
         {
-            SuiteGame.KeepMagnetOn();
-            SuiteGame.Steer(240 + i);
-            host.Step();
+            Frame(240 + i);
         }
 
         listener.Dispose();
