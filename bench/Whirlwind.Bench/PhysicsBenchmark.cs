@@ -45,6 +45,7 @@ public sealed class PhysicsBenchmark : IBenchmark
         EngineLoop.Reset(1);
         PhysicsSettings.AutoSimulation = false;
         PhysicsSettings.MultiThreaded = threaded;
+        PhysicsSettings.ThreadedFromAwakeBodies = 0;
 
         var ground = new SceneObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);

@@ -19,6 +19,8 @@ internal sealed class CommandLine
           --autoplay          let the game play itself during a level (a demo; keys or mouse take over)
           --frames N          stop after N frames
           --prefs PATH        keep progress in this file instead of the default
+          --quit-at-menu      print "menu ready" and quit once a frame showing the main menu ready for a click is
+                              drawn (start-up measurement)
           --reset             start with empty progress
           --screenshot PATH   with a window: save a PNG after the frames ran, then exit
           --record DIR        with a window: save every fourth frame as DIR/frame-NNNNN.png (for animated pictures)
@@ -41,6 +43,9 @@ internal sealed class CommandLine
     public bool Autoplay { get; private set; }
 
     public int Frames { get; private set; }
+
+    /// <summary>Quit at the first drawn frame of the interactive main menu.</summary>
+    public bool QuitAtMenu { get; private set; }
 
     /// <summary>The level to play at once; 0 for the normal start.</summary>
     public int Level { get; private set; }
@@ -115,6 +120,9 @@ internal sealed class CommandLine
                     break;
                 case "--autoplay":
                     result.Autoplay = true;
+                    break;
+                case "--quit-at-menu":
+                    result.QuitAtMenu = true;
                     break;
                 case "--reset":
                     result.Reset = true;

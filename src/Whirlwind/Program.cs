@@ -27,7 +27,7 @@ internal static class Program
 
         // A normal run remembers how the window was left; a sized, timed or preview run neither reads nor changes that.
         var placementPath = Path.Combine(options.PrefsPath != null ? Path.GetDirectoryName(Path.GetFullPath(options.PrefsPath)) ?? "." : Preferences.DefaultFolder, WindowPlacement.FileName);
-        var remembers = !options.Headless && !options.SizeGiven && options.Frames == 0 && options.ScreenshotPath == null && options.RecordFolder == null && options.Window == null;
+        var remembers = !options.Headless && !options.SizeGiven && options.Frames == 0 && options.ScreenshotPath == null && options.RecordFolder == null && options.Window == null && !options.QuitAtMenu;
         var placement = remembers ? WindowPlacement.Load(placementPath) : null;
 
         IWindowBackend backend = options.Headless
@@ -84,7 +84,13 @@ internal static class Program
                 Whirlwind.Meta.DevWindowPreview.OpenOnFirstFrames(options.Window);
             }
 
-            var runner = new AppRunner(backend) { FrameLimit = options.Frames, ScreenshotPath = options.ScreenshotPath, RecordFolder = options.RecordFolder };
+            var runner = new AppRunner(backend)
+            {
+                FrameLimit = options.Frames,
+                ScreenshotPath = options.ScreenshotPath,
+                RecordFolder = options.RecordFolder,
+                AfterDraw = options.QuitAtMenu ? QuitIfMenuReady : null,
+            };
             var code = runner.Run();
             if (remembers && backend is RaylibWindowBackend shown)
             {
@@ -96,5 +102,21 @@ internal static class Program
             AudioSystem.Reset();
             return code;
         }
+    }
+
+    /// <summary>The menu is ready when its play button would take a click: the window is open and nothing covers it.</summary>
+    private static void QuitIfMenuReady()
+    {
+        var play = Whirlwind.Meta.MainWindow.Instance?.btnPlay;
+        if (play == null || !Whirlwind.UI.WindowMgr.Instance.IsOpen("MainWindow") || !play.SceneObject.ActiveInHierarchy
+            || Whirlwind.Engine.Ui.UiQuery.ScreenRect(play.SceneObject) is not { } rect
+            || !Whirlwind.Engine.Ui.UiQuery.IsFrontMostTarget(play.SceneObject, rect.Center))
+        {
+            return;
+        }
+
+        Console.WriteLine("menu ready");
+        Console.Out.Flush();
+        EngineLoop.Quit();
     }
 }

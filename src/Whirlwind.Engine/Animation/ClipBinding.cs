@@ -124,8 +124,11 @@ internal sealed class ClipBinding(SceneObject root)
 
     private void SetAlpha(Target target, float alpha)
     {
-        foreach (var component in target.Transform.SceneObject.Components)
+        // By index: this runs every frame of a fading clip, and a foreach over the interface would box its enumerator.
+        var components = target.Transform.SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             var access = GetAlphaAccess(component.GetType());
             if (access == null)
             {

@@ -26,6 +26,9 @@ public sealed class AppRunner(IWindowBackend backend)
 
     public int FramesRun { get; private set; }
 
+    /// <summary>Runs after each drawn frame (start-up measurements watch for the first frame that shows something).</summary>
+    public Action? AfterDraw { get; init; }
+
     /// <summary>Runs frames; returns the process exit code.</summary>
     public int Run()
     {
@@ -45,6 +48,7 @@ public sealed class AppRunner(IWindowBackend backend)
             EngineLoop.Frame(dt);
             backend.Draw();
             FramesRun++;
+            AfterDraw?.Invoke();
             if (RecordFolder != null && backend.HasWindow && FramesRun % Math.Max(1, RecordEvery) == 0)
             {
                 backend.SaveScreenshot(Path.Combine(RecordFolder, $"frame-{FramesRun / Math.Max(1, RecordEvery):D5}.png"));

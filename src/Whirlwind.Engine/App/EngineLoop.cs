@@ -80,6 +80,7 @@ public static class EngineLoop
         var scene = SceneGraph.Active;
         for (var phase = FramePhase.Input; phase <= FramePhase.EndOfFrame; phase++)
         {
+            FrameProfiler.Begin(SectionOf(phase));
             switch (phase)
             {
                 case FramePhase.Update:
@@ -94,12 +95,24 @@ public static class EngineLoop
                 case FramePhase.EndOfFrame:
                     RunSystems(phase);
                     scene.EndOfFrame();
+                    FrameProfiler.End();
                     continue;
             }
 
             RunSystems(phase);
+            FrameProfiler.End();
         }
     }
+
+    private static ProfileSection SectionOf(FramePhase phase) => phase switch
+    {
+        FramePhase.Input => ProfileSection.Input,
+        FramePhase.Physics => ProfileSection.Physics,
+        FramePhase.Update or FramePhase.LateUpdate => ProfileSection.Components,
+        FramePhase.Routines or FramePhase.Tweens => ProfileSection.TweensAndRoutines,
+        FramePhase.Animation => ProfileSection.Animation,
+        _ => ProfileSection.Other,
+    };
 
     public static void SetFocus(bool focused)
     {

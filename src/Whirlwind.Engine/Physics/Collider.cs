@@ -57,9 +57,11 @@ public abstract class Collider : Component
         {
             for (var t = Transform; t != null; t = t.Parent)
             {
-                foreach (var c in t.SceneObject.Components)
+                // By index: this runs for every trigger event, and a foreach over the interface would box its enumerator.
+                var components = t.SceneObject.Components;
+                for (var i = 0; i < components.Count; i++)
                 {
-                    if (c is Rigidbody { IsRegistered: true } body)
+                    if (components[i] is Rigidbody { IsRegistered: true } body)
                     {
                         return body;
                     }

@@ -48,13 +48,27 @@ public static class Physics
     }
 
     /// <summary>
-    /// Lets the library spread a step over its worker threads. Results stay the same run after run either way (the
-    /// solver works in a fixed order); off by default so a step never leaves the main thread.
+    /// Lets the library spread a step over its worker threads. Results are the same bit for bit either way (the
+    /// solver works in a fixed order); on by default on a machine with four cores or more, where it is faster, and
+    /// used only for steps with many bodies awake (<see cref="ThreadedFromAwakeBodies"/>).
     /// </summary>
     public static bool MultiThreaded
     {
         get => PhysicsWorld.Current.MultiThreaded;
         set => PhysicsWorld.Current.MultiThreaded = value;
+    }
+
+    /// <summary>The default of <see cref="ThreadedFromAwakeBodies"/>.</summary>
+    public const int DefaultThreadedFromAwakeBodies = 1500;
+
+    /// <summary>
+    /// With <see cref="MultiThreaded"/>, a step uses the worker threads only while at least this many bodies are
+    /// awake; fewer are stepped faster on one thread. 1500 by default; 0 always uses them.
+    /// </summary>
+    public static int ThreadedFromAwakeBodies
+    {
+        get => PhysicsWorld.Current.ThreadedFromAwakeBodies;
+        set => PhysicsWorld.Current.ThreadedFromAwakeBodies = Math.Max(0, value);
     }
 
     /// <summary>Physics steps run since the engine reset.</summary>
@@ -115,6 +129,12 @@ public static class Physics
         PhysicsWorld.Current.Overlap(shape, layerMask, includeTriggers, results);
         return [.. results];
     }
+
+    /// <summary>
+    /// Creates now the bodies of everything enabled since the last step, as a query would, so that the next step
+    /// does not pay for them: a level start calls it once its pieces are placed, keeping the level's first frame short.
+    /// </summary>
+    public static void PrepareBodies() => PhysicsWorld.Current.SyncBindings();
 
     internal static void FrameStep() => PhysicsWorld.Current.FrameStep();
 

@@ -69,7 +69,17 @@ internal sealed class PhysicsWorld : IDisposable
 
     public bool BodiesStartAsleep { get; set; }
 
-    public bool MultiThreaded { get; set; }
+    /// <summary>
+    /// On where there are cores to spare: with thousands of pieces awake a step takes a third of its single-threaded
+    /// time, and the deterministic solver gives the same result either way.
+    /// </summary>
+    public bool MultiThreaded { get; set; } = Environment.ProcessorCount >= 4;
+
+    /// <summary>
+    /// Fewest bodies awake for a step to use the worker threads: below it, handing the work out costs more than it
+    /// saves (a level with a hundred pieces awake steps in half the time on one thread).
+    /// </summary>
+    public int ThreadedFromAwakeBodies { get; set; } = Physics.DefaultThreadedFromAwakeBodies;
 
     public int StepCount { get; private set; }
 
@@ -254,7 +264,7 @@ internal sealed class PhysicsWorld : IDisposable
         SyncBindings();
         PushPoses(step);
         world.Gravity = JitterMath.ToJitter(Gravity);
-        world.Step(step, MultiThreaded);
+        world.Step(step, MultiThreaded && world.RigidBodies.ActiveCount >= ThreadedFromAwakeBodies);
         UndoFirstStepOfSleepers();
         UpdateRollingResistance();
         PullPoses();
@@ -267,9 +277,9 @@ internal sealed class PhysicsWorld : IDisposable
     {
         if (pendingBodies.Count > 0)
         {
-            var bodies = pendingBodies.ToArray();
+            using var bodies = new PooledSnapshot<Rigidbody>(pendingBodies);
             pendingBodies.Clear();
-            foreach (var body in bodies)
+            foreach (var body in bodies.Items)
             {
                 if (body.IsRegistered && body.Link == null && !body.IsDestroyed)
                 {
@@ -280,9 +290,9 @@ internal sealed class PhysicsWorld : IDisposable
 
         if (pendingColliders.Count > 0)
         {
-            var colliders = pendingColliders.ToArray();
+            using var colliders = new PooledSnapshot<Collider>(pendingColliders);
             pendingColliders.Clear();
-            foreach (var c in colliders)
+            foreach (var c in colliders.Items)
             {
                 if (c.NeedsBind && c.IsRegistered && c.IsSolid)
                 {

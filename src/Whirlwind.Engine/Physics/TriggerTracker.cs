@@ -214,8 +214,8 @@ internal sealed class TriggerTracker(PhysicsWorld world)
         }
 
         // Handlers may disable colliders, deactivate or destroy objects: work from a copy and re-check before each call.
-        var snapshot = events.ToArray();
-        foreach (var (kind, pair) in snapshot)
+        using var snapshot = new PooledSnapshot<(TriggerEventKind, TriggerPair)>(events);
+        foreach (var (kind, pair) in snapshot.Items)
         {
             if (!pair.StillLive)
             {
@@ -240,8 +240,8 @@ internal sealed class TriggerTracker(PhysicsWorld world)
             receivers.AddRange(body.SceneObject.Components);
         }
 
-        var copy = receivers.ToArray();
-        foreach (var c in copy)
+        using var copy = new PooledSnapshot<Component>(receivers);
+        foreach (var c in copy.Items)
         {
             if (c.IsDestroyed)
             {

@@ -357,6 +357,13 @@ public sealed class SceneGraph
     /// <summary>A failing component is logged and the frame goes on, as a real engine does.</summary>
     private static void Invoke(Component c, Action<Component> call, string what)
     {
+        // Components laid out on a canvas are the UI's share of the frame.
+        var ui = App.FrameProfiler.Enabled && c.SceneObject.Transform is RectTransform;
+        if (ui)
+        {
+            App.FrameProfiler.Begin(App.ProfileSection.Ui);
+        }
+
         try
         {
             call(c);
@@ -364,6 +371,13 @@ public sealed class SceneGraph
         catch (Exception e)
         {
             Log.Error($"{what} of {c.GetType().Name} on {c.SceneObject.Name} failed: {e}");
+        }
+        finally
+        {
+            if (ui)
+            {
+                App.FrameProfiler.End();
+            }
         }
     }
 }

@@ -319,30 +319,34 @@ public sealed class SceneObject
         ActiveInHierarchy = now;
 
         // Components may add or remove components while they wake; walk a copy.
-        foreach (var c in components.ToArray())
+        using (var copy = new PooledSnapshot<Component>(components))
         {
-            if (c.IsDestroyed)
+            foreach (var c in copy.Items)
             {
-                continue;
-            }
+                if (c.IsDestroyed)
+                {
+                    continue;
+                }
 
-            if (now)
-            {
-                Scene.Activate(c);
-            }
-            else
-            {
-                Scene.Deactivate(c);
-            }
+                if (now)
+                {
+                    Scene.Activate(c);
+                }
+                else
+                {
+                    Scene.Deactivate(c);
+                }
 
-            // A component may switch its own object back while it hears the call.
-            if (ActiveInHierarchy != now)
-            {
-                return;
+                // A component may switch its own object back while it hears the call.
+                if (ActiveInHierarchy != now)
+                {
+                    return;
+                }
             }
         }
 
-        foreach (var child in Transform.Children.ToArray())
+        using var children = new PooledSnapshot<Transform>(Transform.Children);
+        foreach (var child in children.Items)
         {
             child.SceneObject.RefreshActive();
         }

@@ -115,7 +115,8 @@ public static class Tweens
     {
         ArgumentNullException.ThrowIfNull(target);
         var killed = 0;
-        foreach (var t in running.ToArray())
+        using var copy = new Scene.PooledSnapshot<Tween>(running);
+        foreach (var t in copy.Items)
         {
             if (t.IsActive && t.Parent == null && Equals(t.Target, target))
             {

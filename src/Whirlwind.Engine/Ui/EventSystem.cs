@@ -74,9 +74,11 @@ public sealed class EventSystem : Component
     {
         for (var t = start?.Transform; t != null; t = t.Parent)
         {
-            foreach (var c in t.SceneObject.Components)
+            // By index: a foreach over the interface would box its enumerator on every pointer event.
+            var components = t.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is T && c.IsActiveAndEnabled)
+                if (components[i] is T && components[i].IsActiveAndEnabled)
                 {
                     return t.SceneObject;
                 }

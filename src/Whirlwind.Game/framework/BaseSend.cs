@@ -44,9 +44,18 @@ public abstract class BaseSend<T, K> : Singleton<K>
         }
 
         // Handlers may register or unregister while the send runs: call the ones there at the start.
-        foreach (var callback in list.ToArray())
+        Engine.App.FrameProfiler.Begin(Engine.App.ProfileSection.Bus);
+        try
         {
-            callback(_objs);
+            using var handlers = new Engine.Scene.PooledSnapshot<BroadcastCallBack>(list);
+            foreach (var callback in handlers.Items)
+            {
+                callback(_objs);
+            }
+        }
+        finally
+        {
+            Engine.App.FrameProfiler.End();
         }
     }
 

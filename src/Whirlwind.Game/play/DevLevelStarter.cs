@@ -53,6 +53,8 @@ public static class DevLevelStarter
         Send.SendMsg(SendType.GameStart);
         WindowMgr.Instance.OpenWindow<PlayGameWindow>();
         Send.SendMsg(SendType.SetTask);
+        // The level's pieces get their bodies as part of the start, not in the first frame of play.
+        Engine.Physics.Physics.PrepareBodies();
     }
 
     /// <summary>Forgets the level in play between two games in one process.</summary>
