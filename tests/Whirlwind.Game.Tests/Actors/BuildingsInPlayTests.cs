@@ -21,6 +21,12 @@ public sealed class BuildingsInPlayTests
 
     private static ItemView Item(string name) => ItemMgr.Instance.allItemList.First(v => v.name == name && v.go.ActiveInHierarchy);
 
+    /// <summary>The one of that name standing furthest from the walls, so its pieces have room to fly in.</summary>
+    private static ItemView Central(string name) => ItemMgr.Instance.allItemList
+        .Where(v => v.name == name && v.go.ActiveInHierarchy)
+        .OrderBy(v => MathF.Abs(v.transform.Position.X) + MathF.Abs(v.transform.Position.Z - 15f))
+        .First();
+
     private static BuildingTransparency BuildingOf(ItemView item) => item.Root!.SceneObject.GetComponent<BuildingTransparency>()!;
 
     /// <summary>Every renderer below <paramref name="root"/> with the material it has now.</summary>
@@ -90,7 +96,7 @@ public sealed class BuildingsInPlayTests
             View.AddExp(exp, false);
         }
 
-        var house = Item("House");
+        var house = Central("House");
         var building = BuildingOf(house);
         var renderers = house.showList.SelectMany(p => p.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)).ToDictionary(r => r, r => r.Material);
         Teleport(house.transform.Position + new Vector3(0, 0, 3f));
@@ -106,6 +112,14 @@ public sealed class BuildingsInPlayTests
         }
 
         Assert.True(sawSeeThrough, "the house never stood see-through between the camera and the tornado");
+
+        // A piece knocked clear of the funnel (a chimney falling off the roof) is fetched, as a player would.
+        for (var tries = 0; tries < 5 && house.showList.FirstOrDefault(p => p.SceneObject.ActiveInHierarchy && !p.isAttracted) is { } left; tries++)
+        {
+            Teleport(left.Transform.Position with { Y = 0 });
+            host.Run(2f);
+        }
+
         Assert.DoesNotContain(house, ItemMgr.Instance.itemList);
         Assert.All(renderers, r => Assert.Same(r.Value, r.Key.Material));
         Assert.False(building.IsTransparent);
