@@ -39,15 +39,16 @@ public sealed class DrawAllocationTests
         var moving = AddLabelledPieces();
         var rich = AddUiLabels();
 
-        for (var i = 0; i < 30; i++)
+        // Long enough for the sample scene's particles to reach their steady count (their pools then stop growing).
+        for (var i = 0; i < WarmUpFrames; i++)
         {
             Frame(window, moving, i);
         }
 
         long drawn = 0;
-        for (var i = 30; i < 90; i++)
+        for (var i = WarmUpFrames; i < WarmUpFrames + 60; i++)
         {
-            EngineLoop.Frame(window.BeginFrame());
+            Step(window);
             Move(moving, i);
             var before = GC.GetAllocatedBytesForCurrentThread();
             window.Draw();
@@ -58,13 +59,25 @@ public sealed class DrawAllocationTests
 
         // The cache is not a freeze: a changed text shows, and is laid out once more.
         rich.Text = "<color=#ff0000>Gold</color> 1,235";
-        Frame(window, moving, 90);
+        Frame(window, moving, WarmUpFrames + 60);
         Assert.Contains(rich.Layout(), l => l.Pieces.Exists(p => p.Text.Contains("1,235", StringComparison.Ordinal)));
+    }
+
+    private const int WarmUpFrames = 240;
+
+    /// <summary>
+    /// Polls the window but steps a fixed 1/60 s: with the real frame time a loaded machine would emit more particles
+    /// per frame than a quiet one, and the count would depend on the machine rather than on the drawing.
+    /// </summary>
+    private static void Step(RaylibWindowBackend window)
+    {
+        window.BeginFrame();
+        EngineLoop.Frame(1f / 60f);
     }
 
     private static void Frame(RaylibWindowBackend window, List<SceneObject> moving, int i)
     {
-        EngineLoop.Frame(window.BeginFrame());
+        Step(window);
         Move(moving, i);
         window.Draw();
     }
