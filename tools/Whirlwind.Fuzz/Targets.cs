@@ -1,0 +1,65 @@
+using Whirlwind.Engine.Logging;
+using Whirlwind.Engine.Resources;
+using Whirlwind.Engine.Serialization;
+using Whirlwind.Engine.Storage;
+using Whirlwind.Level;
+using Whirlwind.Tables;
+
+namespace Whirlwind.Fuzz;
+
+/// <summary>
+/// One entry per reader of outside data. Each takes the raw bytes of a file and reads them the way the game does;
+/// anything the reader lets escape beyond what it is allowed to throw propagates, and the fuzzer counts it as a crash.
+/// </summary>
+public static class Targets
+{
+    /// <summary>The readers by the name the fuzz script and the replay tests use.</summary>
+    public static readonly IReadOnlyDictionary<string, Action<byte[]>> All = new Dictionary<string, Action<byte[]>>(StringComparer.Ordinal)
+    {
+        ["table"] = Table,
+        ["level"] = Level,
+        ["template"] = Template,
+        ["prefs"] = Prefs,
+    };
+
+    /// <summary>A reference table: parsed, then loaded into each row class the game has.</summary>
+    public static void Table(byte[] bytes)
+    {
+        var asset = new TextAsset("fuzz", bytes);
+        var parsed = D2TableMgr.LoadTable(asset, 2, 3);
+        D2TableMgr.LoadByTable(new Dictionary<int, RefShop>(), parsed);
+        D2TableMgr.LoadByTable(new Dictionary<int, RefPlayer>(), parsed);
+        D2TableMgr.LoadByTable(new Dictionary<int, RefProp>(), parsed);
+        D2TableMgr.LoadByTable(new Dictionary<int, RefTreasure>(), parsed);
+        D2TableMgr.LoadByTable(new Dictionary<int, RefUnits>(), parsed);
+        D2TableMgr.LoadByTable(new Dictionary<int, RefSign>(), parsed);
+        D2TableMgr.LoadByTable(new Dictionary<string, RefLanguage>(), parsed);
+    }
+
+    /// <summary>A level file, decoded and read as the level loader does.</summary>
+    public static void Level(byte[] bytes) =>
+        JsonUtility.FromJson<LevelData>(new TextAsset("fuzz", bytes).Text);
+
+    /// <summary>A scene-object template, decoded and parsed as the resource folder does.</summary>
+    public static void Template(byte[] bytes) =>
+        Engine.Resources.Template.Parse("ui/Win_Fuzz", new TextAsset("Win_Fuzz", bytes).Text);
+
+    /// <summary>A preference file: a file the store cannot read must say so with <see cref="InvalidDataException"/> only.</summary>
+    public static void Prefs(byte[] bytes)
+    {
+        try
+        {
+            PreferenceFile.Read(bytes, []);
+        }
+        catch (InvalidDataException)
+        {
+        }
+    }
+
+    /// <summary>Keeps the log from growing over millions of runs and from printing into the fuzzer's pipe.</summary>
+    public static void Quiet()
+    {
+        Log.EchoToConsole = false;
+        Log.Reset();
+    }
+}
