@@ -32,16 +32,17 @@ work="$root/artifacts/fuzz"
 mkdir -p "$work"
 
 # One build for all campaigns: several may start at once, and builds of one project into one obj folder clash.
-(
-  flock 9
-  dotnet publish tools/Whirlwind.Fuzz/Whirlwind.Fuzz.csproj -c Release -o "$work/build" --nologo -v quiet >&2
-) 9>"$work/build.lock"
-
 # Each campaign instruments its own copy: instrumenting is done in place and only once per file.
 camp="$work/$target"
 rm -rf "$camp/bin" "$camp/seeds"
 mkdir -p "$camp/seeds"
-cp -r "$work/build" "$camp/bin"
+(
+  flock 9
+  dotnet publish tools/Whirlwind.Fuzz/Whirlwind.Fuzz.csproj -c Release -o "$work/build" --nologo -v quiet >&2
+  cp -r "$work/build" "$camp/bin"
+  # The type and field names the reader knows, from the plain build (instrumented code runs only under afl).
+  dotnet "$work/build/Whirlwind.Fuzz.dll" "$target" --dict >"$camp/words.dict"
+) 9>"$work/build.lock"
 for dll in Whirlwind.Engine.dll Whirlwind.Game.dll; do
   dotnet sharpfuzz "$camp/bin/$dll" >/dev/null
 done
@@ -59,11 +60,14 @@ case "$target" in
   prefs)
     ;;
 esac
-if [ -d "tests/fuzz-corpus/$target" ]; then
-  for f in "tests/fuzz-corpus/$target"/*; do [ -f "$f" ] && seed "$f"; done
-fi
+# FUZZ_SEEDS=DIR adds more, such as the queue of an earlier campaign.
+for dir in "tests/fuzz-corpus/$target" ${FUZZ_SEEDS:+"$FUZZ_SEEDS"}; do
+  [ -d "$dir" ] || continue
+  for f in "$dir"/*; do [ -f "$f" ] && seed "$f"; done
+done
 
-dicts=(-x "tools/Whirlwind.Fuzz/dict/$target.dict")
+dicts=()
+for d in "tools/Whirlwind.Fuzz/dict/$target.dict" "$camp/words.dict"; do [ -s "$d" ] && dicts+=(-x "$d"); done
 [ "$target" != table ] && dicts+=(-x tools/Whirlwind.Fuzz/dict/json.dict)
 
 pin=()

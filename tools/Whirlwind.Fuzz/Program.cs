@@ -2,11 +2,23 @@ using SharpFuzz;
 using Whirlwind.Fuzz;
 
 // Under afl-fuzz (through the instrumented build of tools/fuzz.sh): Whirlwind.Fuzz TARGET.
-// Without the fuzzer, to check an input by hand: Whirlwind.Fuzz TARGET FILE...
+// Without the fuzzer, to check an input by hand (with its log): Whirlwind.Fuzz TARGET FILE...
+// The words of the target's data for afl's dictionary: Whirlwind.Fuzz TARGET --dict
 if (args.Length == 0 || !Targets.All.TryGetValue(args[0], out var target))
 {
     Console.Error.WriteLine($"usage: Whirlwind.Fuzz {string.Join('|', Targets.All.Keys)} [FILE...]");
     return 2;
+}
+
+if (args is [_, "--dict"])
+{
+    // Words that only a dictionary can give the fuzzer: .NET code gives afl no comparison hints to learn them from.
+    foreach (var word in Targets.DictionaryWords(args[0]))
+    {
+        Console.WriteLine($"\"{word.Replace("\\", "\\\\").Replace("\"", "\\\"")}\"");
+    }
+
+    return 0;
 }
 
 if (args.Length > 1)
@@ -15,8 +27,13 @@ if (args.Length > 1)
     foreach (var file in args.Skip(1))
     {
         target(File.ReadAllBytes(file));
-        Targets.Quiet();
         Console.WriteLine($"ok {file}");
+        foreach (var entry in Whirlwind.Engine.Logging.Log.Entries)
+        {
+            Console.WriteLine($"  {entry}");
+        }
+
+        Targets.Quiet();
     }
 
     return 0;

@@ -1,5 +1,7 @@
+using Whirlwind.Engine.App;
 using Whirlwind.Engine.Logging;
 using Whirlwind.Engine.Resources;
+using Whirlwind.Engine.Scene;
 using Whirlwind.Engine.Serialization;
 using Whirlwind.Engine.Storage;
 using Whirlwind.Level;
@@ -40,9 +42,22 @@ public static class Targets
     public static void Level(byte[] bytes) =>
         JsonUtility.FromJson<LevelData>(new TextAsset("fuzz", bytes).Text);
 
-    /// <summary>A scene-object template, decoded and parsed as the resource folder does.</summary>
-    public static void Template(byte[] bytes) =>
-        Engine.Resources.Template.Parse("ui/Win_Fuzz", new TextAsset("Win_Fuzz", bytes).Text);
+    /// <summary>
+    /// A scene-object template, decoded and parsed as the resource folder does, then placed in a scene and run for
+    /// a frame: what the reader lets through must be safe for the game to use.
+    /// </summary>
+    public static void Template(byte[] bytes)
+    {
+        var template = Engine.Resources.Template.Parse("ui/Win_Fuzz", new TextAsset("Win_Fuzz", bytes).Text);
+        if (template == null)
+        {
+            return;
+        }
+
+        var clone = template.Instantiate();
+        EngineLoop.Frame(1f / 60f);
+        SceneObject.DestroyImmediate(clone);
+    }
 
     /// <summary>A preference file: a file the store cannot read must say so with <see cref="InvalidDataException"/> only.</summary>
     public static void Prefs(byte[] bytes)
@@ -56,10 +71,33 @@ public static class Targets
         }
     }
 
+    /// <summary>Names a target's inputs are made of: component types and their members for templates, record fields for level files.</summary>
+    public static IEnumerable<string> DictionaryWords(string target)
+    {
+        var types = target switch
+        {
+            "template" => typeof(Component).Assembly.GetTypes().Concat(typeof(LevelData).Assembly.GetTypes())
+                .Where(static t => typeof(Component).IsAssignableFrom(t) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null),
+            "level" => typeof(LevelData).Assembly.GetTypes().Where(static t => t.Namespace == typeof(LevelData).Namespace && t.IsDefined(typeof(SerializableAttribute), false)),
+            _ => [],
+        };
+        var words = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var type in types)
+        {
+            words.Add(type.Name);
+            foreach (var member in SerializedMember.SettableOf(type).Keys)
+            {
+                words.Add(member);
+            }
+        }
+
+        return words;
+    }
+
     /// <summary>Keeps the log from growing over millions of runs and from printing into the fuzzer's pipe.</summary>
     public static void Quiet()
     {
         Log.EchoToConsole = false;
-        Log.Reset();
+        EngineLoop.Reset();
     }
 }

@@ -78,9 +78,10 @@ public sealed class FuzzCorpusTests : GameFixture
                 return;
             }
 
-            // What the reader let through must also be safe to place in a scene.
+            // What the reader let through must also be safe to place in a scene and run.
             var clone = template.Instantiate();
             Assert.Equal(template.NodeCount, CountNodes(clone.Transform));
+            Frame();
             SceneObject.DestroyImmediate(clone);
         });
     }
