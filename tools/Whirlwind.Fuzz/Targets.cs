@@ -29,6 +29,14 @@ public static class Targets
     {
         var asset = new TextAsset("fuzz", bytes);
         var parsed = D2TableMgr.LoadTable(asset, 2, 3);
+        var columns = parsed.Count == 0 ? 0 : asset.Text.Split('\n', StringSplitOptions.RemoveEmptyEntries)[1]
+            .Split('\t').Select(static f => f.Trim()).Distinct(StringComparer.Ordinal).Count();
+        foreach (var (key, row) in parsed)
+        {
+            // Row classes read any column of the field line; each must be there, if only as "".
+            Check(row.Count == columns, $"row {key} has {row.Count} of {columns} columns");
+        }
+
         D2TableMgr.LoadByTable(new Dictionary<int, RefShop>(), parsed);
         D2TableMgr.LoadByTable(new Dictionary<int, RefPlayer>(), parsed);
         D2TableMgr.LoadByTable(new Dictionary<int, RefProp>(), parsed);
@@ -39,8 +47,22 @@ public static class Targets
     }
 
     /// <summary>A level file, decoded and read as the level loader does.</summary>
-    public static void Level(byte[] bytes) =>
-        JsonUtility.FromJson<LevelData>(new TextAsset("fuzz", bytes).Text);
+    public static void Level(byte[] bytes)
+    {
+        var level = JsonUtility.FromJson<LevelData>(new TextAsset("fuzz", bytes).Text);
+        if (level == null)
+        {
+            return;
+        }
+
+        // The item loader walks these without null checks.
+        Check(level.InstantiateData != null && level.BlockData != null && level.SpawnerData != null && level.GroundConfig != null, "a null list or record");
+        foreach (var group in level.InstantiateData!)
+        {
+            Check(group?.itemId != null && group.itemData != null, "a null group, item name or item list");
+            Check(group!.itemData!.All(static item => item?.cont != null), "a null item");
+        }
+    }
 
     /// <summary>
     /// A scene-object template, decoded and parsed as the resource folder does, then placed in a scene and run for
@@ -62,12 +84,30 @@ public static class Targets
     /// <summary>A preference file: a file the store cannot read must say so with <see cref="InvalidDataException"/> only.</summary>
     public static void Prefs(byte[] bytes)
     {
+        Dictionary<string, PreferenceValue> values;
         try
         {
-            PreferenceFile.Read(bytes, []);
+            values = PreferenceFile.Read(bytes, []);
         }
         catch (InvalidDataException)
         {
+            return;
+        }
+
+        // What was read must survive the next save: a file the store accepts and then rewrites into one it refuses
+        // loses the player's progress.
+        using var stream = new MemoryStream();
+        PreferenceFile.Write(stream, values);
+        var again = PreferenceFile.Read(stream.ToArray(), []);
+        Check(again.Count == values.Count && values.All(v => again.TryGetValue(v.Key, out var w) && w.SameAs(v.Value)), "a value changed on the way through a save");
+    }
+
+    /// <summary>A broken promise of a reader, reported to the fuzzer as a crash.</summary>
+    private static void Check(bool holds, string what)
+    {
+        if (!holds)
+        {
+            throw new InvalidOperationException($"reader let through {what}");
         }
     }
 
