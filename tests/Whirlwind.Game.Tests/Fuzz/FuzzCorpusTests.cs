@@ -1,4 +1,4 @@
-using Whirlwind.Engine.Logging;
+using Whirlwind.Engine.App;
 using Whirlwind.Engine.Resources;
 using Whirlwind.Engine.Scene;
 using Whirlwind.Engine.Serialization;
@@ -87,7 +87,7 @@ public sealed class FuzzCorpusTests : GameFixture
     }
 
     /// <summary>Feeds every file of the reader's corpus to <paramref name="read"/>, naming each file that fails.</summary>
-    private static void Replay(string reader, Action<byte[]> read)
+    private void Replay(string reader, Action<byte[]> read)
     {
         var folder = Path.Combine(AppContext.BaseDirectory, "fuzz-corpus", reader);
         var files = Directory.GetFiles(folder).Order(StringComparer.Ordinal).ToArray();
@@ -95,7 +95,8 @@ public sealed class FuzzCorpusTests : GameFixture
         var failures = new List<string>();
         foreach (var file in files)
         {
-            Log.Reset();
+            // A fresh engine for each file, so one failure does not leave bodies behind that fail the next.
+            EngineLoop.Reset(seed: 1, clock: () => Now);
             try
             {
                 read(File.ReadAllBytes(file));
