@@ -10,13 +10,13 @@ namespace Whirlwind.Engine.Resources;
 /// <summary>
 /// Reads template JSON into a <see cref="Template"/>. Every problem is logged with the file and the node path and
 /// leaves out only what was wrong: an unknown component type drops that component, an unknown field or a bad
-/// value drops that value, and a collider with numbers the physics cannot take drops that collider. Only text that
+/// value drops that value, and a collider or rigid body with numbers the physics cannot take drops that component. Only text that
 /// is not JSON (or cannot be decoded), or a root that is not an object, loses the template.
 /// </summary>
 internal sealed class TemplateParser
 {
     /// <summary>
-    /// Largest magnitude a template may give a collider's numbers, or its node's position and scale. Our levels span
+    /// Largest magnitude a template may give a collider's or rigid body's numbers, or a collider node's position and scale. Our levels span
     /// a few hundred units, so anything past this is a typing error, and the physics would refuse it mid-game.
     /// </summary>
     internal const float MaxColliderNumber = 1e5f;
@@ -45,7 +45,7 @@ internal sealed class TemplateParser
             }
 
             parser.ReadNode(doc.RootElement, -1, ResourceFolder.NameOf(path));
-            parser.LeaveOutUnsimulableColliders();
+            parser.LeaveOutUnsimulablePhysics();
 
             // Fields come second: a reference may name a node or component that appears later in the file.
             for (var i = 0; i < parser.nodes.Count; i++)
@@ -270,25 +270,28 @@ internal sealed class TemplateParser
     /// <summary>
     /// Drops each collider whose numbers the physics cannot take: a size, radius, centre or other number of the
     /// collider, or a position, scale or rotation of its node or a node above it, that is not finite or is larger
-    /// in magnitude than <see cref="MaxColliderNumber"/>. Runs before any field is built, so references to the
-    /// components that stay point at the right ones.
+    /// in magnitude than <see cref="MaxColliderNumber"/>; and each rigid body whose mass, drag, velocity or other
+    /// number is (a NaN or infinite mass or drag stopped the physics step mid-game). Runs before any field is
+    /// built, so references to the components that stay point at the right ones.
     /// </summary>
-    private void LeaveOutUnsimulableColliders()
+    private void LeaveOutUnsimulablePhysics()
     {
+        static bool IsCollider(Type t) => typeof(Collider).IsAssignableFrom(t);
         for (var i = 0; i < nodes.Count; i++)
         {
             var node = nodes[i];
-            if (!node.Components.Any(c => typeof(Collider).IsAssignableFrom(c.Type)))
+            if (!node.Components.Any(c => IsCollider(c.Type) || c.Type == typeof(Rigidbody)))
             {
                 continue;
             }
 
-            var placement = BadPlacement(i);
+            var placement = node.Components.Any(c => IsCollider(c.Type)) ? BadPlacement(i) : null;
             var kept = new List<TemplateComponent>(node.Components.Length);
             foreach (var component in node.Components)
             {
-                var problem = typeof(Collider).IsAssignableFrom(component.Type)
-                    ? placement ?? BadColliderNumber(component.Type, pending[i].First(p => p.Component == component).Fields)
+                var fields = pending[i].First(p => p.Component == component).Fields;
+                var problem = IsCollider(component.Type) ? placement ?? BadPhysicsNumber(component.Type, fields)
+                    : component.Type == typeof(Rigidbody) ? BadPhysicsNumber(component.Type, fields)
                     : null;
                 if (problem == null)
                 {
@@ -324,7 +327,7 @@ internal sealed class TemplateParser
         return null;
     }
 
-    private static string? BadColliderNumber(Type type, JsonElement fields)
+    private static string? BadPhysicsNumber(Type type, JsonElement fields)
     {
         if (fields.ValueKind != JsonValueKind.Object)
         {

@@ -43,6 +43,14 @@ internal static class EmptyValues
 
     public static void Invalidate() => fillable.Clear();
 
+    /// <summary>Whether <see cref="EmptyOf"/> gives a value for the type: a text, list, array, struct, or a record not nested too deep.</summary>
+    public static bool CanFill(Type type, int depth) =>
+        ValueKinds.Of(type) is ValueKind.String or ValueKind.Array or ValueKind.List
+        || (ValueKinds.Of(type) == ValueKind.Record && (type.IsValueType || depth < MaxDepth));
+
+    /// <summary>The empty value a null of that type is read as.</summary>
+    public static object? EmptyOf(Type type, int depth) => Create(type, ValueKinds.Of(type), depth);
+
     /// <summary>Worked out once per type: every clone of a template fills the same fields.</summary>
     private static (SerializedMember Member, ValueKind Kind)[] FillableOf(Type type)
     {
@@ -73,6 +81,9 @@ internal static class EmptyValues
                 var record = Activator.CreateInstance(type)!;
                 Fill(record, depth + 1);
                 return record;
+            case ValueKind.Record when type.IsValueType:
+                // Too deep to fill, but a struct can never be null.
+                return Activator.CreateInstance(type);
             default:
                 return null;
         }

@@ -13,7 +13,8 @@ namespace Whirlwind.Engine.Serialization;
 /// Public instance fields, and non-public ones marked <see cref="SerializeFieldAttribute"/>, are read and written;
 /// properties, static, read-only and <see cref="NonSerializedAttribute"/> fields are not. Names match exactly, case
 /// included. Keys missing from the text leave a field as the record's constructor set it, unknown keys are ignored,
-/// and after reading no serialised text, list, array or record field is null (they become empty). The root is
+/// and after reading no serialised text, list, array or record field, nor an element of a list or array of them, is null
+/// (they become empty). The root is
 /// always an object: a top-level array, a bare value or malformed text is logged as an error and gives nothing.
 /// Dictionaries, interfaces, delegates and <see cref="object"/> fields are not serialised. Numbers are culture
 /// invariant; enums are written as numbers and read from numbers or names. Objects that implement

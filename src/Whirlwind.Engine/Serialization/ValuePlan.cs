@@ -21,6 +21,12 @@ internal abstract class ValuePlan
         public override object? Create(InstanceScope? scope) => value;
     }
 
+    /// <summary>An empty text, list, array or record, made fresh each time, for a null where one was expected.</summary>
+    public sealed class Empty(Type type, int depth) : ValuePlan
+    {
+        public override object? Create(InstanceScope? scope) => EmptyValues.EmptyOf(type, depth);
+    }
+
     public sealed class ArrayOf(Type elementType, ValuePlan[] items) : ValuePlan
     {
         public override object? Create(InstanceScope? scope)

@@ -173,8 +173,12 @@ internal sealed class ValuePlanBuilder(
         var i = 0;
         foreach (var item in e.EnumerateArray())
         {
-            // A bad element is dropped and reported; the others keep their order.
-            var plan = Build(item, elementType, $"{where}[{i}]", depth);
+            // A bad element is dropped and reported; the others keep their order. A null one is read as an empty
+            // one, as a null field is: the game walks lists of records without null checks, and a null group in a
+            // level file stopped the level from loading.
+            var plan = item.ValueKind == JsonValueKind.Null && EmptyValues.CanFill(elementType, depth)
+                ? new ValuePlan.Empty(elementType, depth)
+                : Build(item, elementType, $"{where}[{i}]", depth);
             if (plan != null)
             {
                 items.Add(plan);

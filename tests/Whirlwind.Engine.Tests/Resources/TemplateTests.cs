@@ -358,6 +358,43 @@ public sealed class TemplateTests : IDisposable
         Assert.Contains(culprit, error.Message, StringComparison.Ordinal);
     }
 
+    /// <summary>
+    /// Each row gives the child "Crate" a rigid body beside a sane box; null means the body is sane and stays. What
+    /// is left runs a physics step: a NaN or infinite mass or drag used to stop the step with an exception.
+    /// </summary>
+    [Theory]
+    [InlineData("""{ "Mass": "NaN" }""", "Mass")]
+    [InlineData("""{ "Mass": "Infinity" }""", "Mass")]
+    [InlineData("""{ "Mass": 1e38 }""", "Mass")]
+    [InlineData("""{ "Drag": "NaN" }""", "Drag")]
+    [InlineData("""{ "AngularDrag": "Infinity" }""", "AngularDrag")]
+    [InlineData("""{ "SleepThreshold": "NaN" }""", "SleepThreshold")]
+    [InlineData("""{ "Velocity": ["NaN", 0, 0] }""", "Velocity")]
+    [InlineData("""{ "Mass": 102.95, "Drag": 0.5, "Velocity": [0, -3, 0] }""", null)]
+    [InlineData("""{ "Mass": -1, "Drag": -5 }""", null)]
+    public void Parse_RigidbodyWithUnusableNumbers_LeftOutWithError_AndThePhysicsSteps(string fields, string? culprit)
+    {
+        var template = Template.Parse("test/Crate", $$"""
+            { "children": [{ "name": "Crate", "components": [{ "type": "Rigidbody", "fields": {{fields}} }, "BoxCollider"] }] }
+            """)!;
+
+        var crate = template.Instantiate().Transform.Find("Crate")!.SceneObject;
+        EngineLoop.Frame(1f / 60f);
+
+        Assert.NotNull(crate.GetComponent<Engine.Physics.BoxCollider>());
+        if (culprit == null)
+        {
+            Assert.NotNull(crate.GetComponent<Engine.Physics.Rigidbody>());
+            Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
+            return;
+        }
+
+        Assert.Null(crate.GetComponent<Engine.Physics.Rigidbody>());
+        var error = Assert.Single(Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.StartsWith("test/Crate.template.json: node Crate/Crate: Rigidbody left out: ", error.Message, StringComparison.Ordinal);
+        Assert.Contains(culprit, error.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Parse_ColliderBelowANodeFarAway_LeftOut()
     {

@@ -38,6 +38,20 @@ public sealed class JsonUtilityTests
         Assert.Empty(s.marks);
     }
 
+    /// <summary>A null inside a list is read like a null field; code walking the list needs no null checks.</summary>
+    [Fact]
+    public void FromJson_NullElementsOfListsOfRecordsTextsAndStructs_BecomeEmptyOnes_InTheirPlace()
+    {
+        var level = JsonUtility.FromJson<Level>("""{ "InstantiateData": [null, { "itemId": "a", "itemData": [null] }] }""")!;
+        var everything = JsonUtility.FromJson<Everything>("""{ "points": [null, { "x": 2 }] }""")!;
+
+        Assert.Equal(["", "a"], level.InstantiateData.Select(g => g.itemId));
+        Assert.Empty(level.InstantiateData[0].itemData);
+        Assert.Equal("", Assert.Single(level.InstantiateData[1].itemData).cont);
+        Assert.Equal([0f, 2f], everything.points.Select(p => p.x));
+        Assert.Empty(Log.Entries);
+    }
+
     [Fact]
     public void FromJson_UnknownKeys_IgnoredWithoutError()
     {
