@@ -33,6 +33,9 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
     /// <summary>The stars shown, paid on continue.</summary>
     public int Star { get; private set; }
 
+    /// <summary>The coins shown, paid on continue (pieces still in the air when the level ended add nothing).</summary>
+    public int Coins { get; private set; }
+
     public override void InitCtrl()
     {
         btnContinue = Util.GetChildControl<Button>(SceneObject, "Root/UIBtnBase");
@@ -64,7 +67,8 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
             this.txtTime.Text = txtTime;
         }
 
-        var coins = "x" + ItemMgr.Instance.GetGainCoin().ToString(CultureInfo.InvariantCulture);
+        Coins = ItemMgr.Instance.GetGainCoin();
+        var coins = "x" + Coins.ToString(CultureInfo.InvariantCulture);
         if (txtCoin != null)
         {
             txtCoin.Text = coins;
@@ -122,13 +126,14 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
 
         // The level is paused, so the countdown still gives the stars shown.
         var star = PlayGameWindow.Instance?.gameTimeProxy?.GetStar() ?? Star;
+        var coins = Coins;
         WindowMgr.Instance.CloseWindow<GameOverWindow>();
         WindowMgr.Instance.CloseWindow<PlayGameWindow>();
         MainWindow.Instance?.OpenWin(true);
         LoadingWindow.Instance?.OpenWin(() =>
         {
             Send.SendMsg(SendType.GameOver);
-            TopDataWindow.Instance?.OpenWin(star);
+            TopDataWindow.Instance?.OpenWin(star, coins);
         });
     }
 }
