@@ -160,6 +160,11 @@ public sealed class SoakRunner
         }
 
         CheckLog();
+        foreach (var problem in Flatness(report.Samples))
+        {
+            Fail(problem);
+        }
+
         report.ChestsOpened = ledger.ChestsOpened;
         report.HeartsRecovered = ledger.HeartsRecovered;
         report.GoldEarned = ledger.GoldEarned;
@@ -168,6 +173,72 @@ public sealed class SoakRunner
         host.Quit();
         host.Dispose();
         return report;
+    }
+
+    /// <summary>Most bus handlers at the menu: each window registers its handlers once, when it is first built.</summary>
+    public const int MaxBusHandlers = 160;
+
+    /// <summary>Most objects waiting in the pool: every item template's largest use in one level, with room to spare.</summary>
+    public const int MaxPoolIdle = 12000;
+
+    /// <summary>Most objects in the scene at the menu, pooled ones included.</summary>
+    public const int MaxSceneObjects = 120000;
+
+    /// <summary>Most managed heap after a full collection at the menu.</summary>
+    public const long MaxHeapBytes = 768L << 20;
+
+    /// <summary>Once a run has played this many levels past a sample, its figures may have grown by at most <see cref="MaxLateGrowth"/> since.</summary>
+    public const int SettleLevels = 50;
+
+    public const double MaxLateGrowth = 0.25;
+
+    /// <summary>
+    /// What grew that should not have: the menu shows its two windows and no physics body is left over from a level,
+    /// the counts stay under their bounds, and over the last <see cref="SettleLevels"/> levels nothing kept growing.
+    /// </summary>
+    public static List<string> Flatness(IReadOnlyList<SoakSample> samples)
+    {
+        var problems = new List<string>();
+        foreach (var s in samples)
+        {
+            if (s.OpenWindows != 2)
+            {
+                problems.Add($"level {s.Level}: {s.OpenWindows} windows open at the menu");
+            }
+
+            if (s.PhysicsBodies != 0)
+            {
+                problems.Add($"level {s.Level}: {s.PhysicsBodies} physics bodies left at the menu");
+            }
+
+            if (s.BusHandlers > MaxBusHandlers || s.PoolIdle > MaxPoolIdle || s.SceneObjects > MaxSceneObjects || s.HeapBytes > MaxHeapBytes)
+            {
+                problems.Add($"over a bound: {s}");
+            }
+        }
+
+        if (samples.Count >= 2)
+        {
+            var last = samples[^1];
+            var earlier = samples.LastOrDefault(s => s.Level <= last.Level - SettleLevels);
+            if (earlier != null)
+            {
+                void Grew(string what, double before, double after)
+                {
+                    if (after > (before * (1 + MaxLateGrowth)) + 50)
+                    {
+                        problems.Add($"{what} grew from {before} at level {earlier.Level} to {after} at level {last.Level}");
+                    }
+                }
+
+                Grew("bus handlers", earlier.BusHandlers, last.BusHandlers);
+                Grew("pool", earlier.PoolIdle, last.PoolIdle);
+                Grew("scene objects", earlier.SceneObjects, last.SceneObjects);
+                Grew("heap MiB", earlier.HeapBytes >> 20, last.HeapBytes >> 20);
+            }
+        }
+
+        return problems;
     }
 
     private static int StarProgress => TreasureMgr.Instance.treasureDic.TryGetValue(TreasureType.Star, out var s) ? s.Progress : 0;

@@ -124,8 +124,9 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
             return;
         }
 
-        // The level is paused, so the countdown still gives the stars shown.
-        var star = PlayGameWindow.Instance?.gameTimeProxy?.GetStar() ?? Star;
+        // The stars shown are the ones paid: the countdown can still move after the window opened (time added
+        // while the level was being won), and the player must get what the window promised.
+        var star = Star;
         var coins = Coins;
         WindowMgr.Instance.CloseWindow<GameOverWindow>();
         WindowMgr.Instance.CloseWindow<PlayGameWindow>();

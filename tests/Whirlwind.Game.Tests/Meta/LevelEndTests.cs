@@ -91,6 +91,36 @@ public sealed class LevelEndTests : PropWorld
     }
 
     [Fact]
+    public void Win_CoinsSwallowedAfterTheWindowShowed_AreNotPaid_ThePayoutIsWhatItShowed()
+    {
+        Start(20);
+        Win(1, LevelMode.Coin);
+        var shown = Won.txtCoin!.Text;
+        // A coin piece still in the air when the level ended lands now.
+        var piece = ItemMgr.Instance.itemList.First();
+        piece.itemDataProxy!.coin = 20;
+        Send.SendMsg(SendType.RemoveItem, piece);
+        Won.OnContinueClick();
+        RunPayout();
+
+        Assert.Equal("x5", shown);
+        Assert.Equal(2005, Gold);
+    }
+
+    [Fact]
+    public void Win_TimeAddedAfterTheWindowShowed_PaysTheStarsShown()
+    {
+        Start(12);
+        Win(1, LevelMode.Normal);
+        // Time still arriving once the window is up (a revive's or a prop's) must not raise what was promised.
+        Send.SendMsg(SendType.AddTime, 170f, false);
+        Won.OnContinueClick();
+        RunPayout();
+
+        Assert.Equal(1, TreasureMgr.Instance.treasureDic[TreasureType.Star].Progress);
+    }
+
+    [Fact]
     public void Win_NormalLevel_ShowsTheTimeLeft_AndALaterWinShowsOnlyItsOwnStars()
     {
         Start(12);
