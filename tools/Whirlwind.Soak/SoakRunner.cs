@@ -111,6 +111,9 @@ public sealed class SoakRunner
     private GameHost host = null!;
     private int logIndex;
     private int lastSampled = -1;
+    // Moves in a row the loading cover has been up.
+    private int coverClock;
+
     // Game seconds spent in levels since the last win.
     private float levelClock;
 
@@ -145,6 +148,15 @@ public sealed class SoakRunner
                 CheckLog();
                 if (levelClock > options.LevelBudget)
                 {
+                    GiveUp();
+                }
+
+                // The transition cover lasts 2 s; one that stays has lost its way back.
+                coverClock = IsOpen(nameof(LoadingWindow)) ? coverClock + 1 : 0;
+                if (coverClock > 400)
+                {
+                    Fail($"the loading cover stayed up at level {LevelMgr.Instance.Level}; {Describe()}");
+                    coverClock = 0;
                     GiveUp();
                 }
             }
@@ -279,7 +291,7 @@ public sealed class SoakRunner
         var clock = PlayGameWindow.Instance?.gameTimeProxy;
         var view = Tornado.PlayerMgr.Instance.playerView;
         return string.Create(CultureInfo.InvariantCulture,
-            $"windows {string.Join(",", host.OpenWindows)}; countdown {clock?.currentTime:F1} running {clock?.HasCountdown} paused {WorldMgr.Instance.IsPause}; tornado level {view?.data.level} at {view?.Tran.Position}; items left {Level.ItemMgr.Instance.itemList.Count}; bot target {AutoPlayMgr.Instance.Target?.name} gave up {AutoPlayMgr.Instance.GiveUps} times");
+            $"windows {string.Join(",", host.OpenWindows)}; tween time scale {Engine.Tweening.Tweens.GlobalTimeScale}; countdown {clock?.currentTime:F1} running {clock?.HasCountdown} paused {WorldMgr.Instance.IsPause}; tornado level {view?.data.level} at {view?.Tran.Position}; items left {Level.ItemMgr.Instance.itemList.Count}; bot target {AutoPlayMgr.Instance.Target?.name} gave up {AutoPlayMgr.Instance.GiveUps} times");
     }
 
     private void Boot()

@@ -27,8 +27,8 @@ public sealed class ReplayTests
         var a = SoakProcess.Start("replay", "--seed", "11", "--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var b = SoakProcess.Start("replay", "--seed", "11", "--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var here = Replay.Run(seed: 11, Frames).Select(s => s.ToString("x16", System.Globalization.CultureInfo.InvariantCulture)).ToList();
-        var (codeA, outA) = SoakProcess.Finish(a, TimeSpan.FromMinutes(3));
-        var (codeB, outB) = SoakProcess.Finish(b, TimeSpan.FromMinutes(3));
+        var (codeA, outA) = a.Finish(TimeSpan.FromMinutes(3));
+        var (codeB, outB) = b.Finish(TimeSpan.FromMinutes(3));
 
         Assert.Equal((0, 0), (codeA, codeB));
         var sumsA = outA.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

@@ -3,33 +3,41 @@ using System.Diagnostics;
 namespace Whirlwind.Game.Tests.Soak;
 
 /// <summary>Runs the soak tool (the same one tools/soak.sh runs) as a separate process.</summary>
-internal static class SoakProcess
+internal sealed class SoakProcess
 {
-    private static string Dll => Path.Combine(AppContext.BaseDirectory, "Whirlwind.Soak.dll");
+    private readonly Process process;
+    private readonly Task<string> stdout;
+    private readonly Task<string> stderr;
 
-    public static Process Start(params string[] args)
+    private SoakProcess(params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        info.ArgumentList.Add(Dll);
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Whirlwind.Soak.dll"));
         foreach (var a in args)
         {
             info.ArgumentList.Add(a);
         }
 
-        return Process.Start(info)!;
+        process = Process.Start(info)!;
+        // Read from the start, so that a worker that prints a lot never waits on a full pipe.
+        stdout = process.StandardOutput.ReadToEndAsync();
+        stderr = process.StandardError.ReadToEndAsync();
     }
 
-    /// <summary>Waits for a started process; its exit code and everything it printed.</summary>
-    public static (int Code, string Out) Finish(Process process, TimeSpan limit)
-    {
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(limit))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"the soak tool did not finish within {limit.TotalSeconds} s");
-        }
+    public static SoakProcess Start(params string[] args) => new(args);
 
-        return (process.ExitCode, stdout.Result + stderr.Result);
+    /// <summary>Waits for the process; its exit code and everything it printed.</summary>
+    public (int Code, string Out) Finish(TimeSpan limit)
+    {
+        using (process)
+        {
+            if (!process.WaitForExit(limit))
+            {
+                process.Kill(entireProcessTree: true);
+                Assert.Fail($"the soak tool did not finish within {limit.TotalSeconds} s");
+            }
+
+            return (process.ExitCode, stdout.Result + stderr.Result);
+        }
     }
 }

@@ -12,7 +12,7 @@ namespace Whirlwind.Game.Tests.Soak;
 public sealed partial class SoakTests(ITestOutputHelper output)
 {
     private const int Levels = 50;
-    private const int Workers = 5;
+    private const int Workers = 10;
 
     [GeneratedRegex(@"won (\d+), lost (\d+),.*given up (\d+), failures (\d+)")]
     private static partial Regex SummaryLine();
@@ -28,7 +28,7 @@ public sealed partial class SoakTests(ITestOutputHelper output)
                 "soak", "--from", (k * per + 1).ToString(CultureInfo.InvariantCulture), "--to", ((k + 1) * per).ToString(CultureInfo.InvariantCulture),
                 "--seed", (k + 1).ToString(CultureInfo.InvariantCulture), "--every", "5", "--inject", "0.01",
                 "--folder", Path.Combine(root, k.ToString(CultureInfo.InvariantCulture)))).ToList();
-            var results = runs.Select(p => SoakProcess.Finish(p, TimeSpan.FromMinutes(8))).ToList();
+            var results = runs.Select(p => p.Finish(TimeSpan.FromMinutes(10))).ToList();
 
             var won = 0;
             var givenUp = 0;
