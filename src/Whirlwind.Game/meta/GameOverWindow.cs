@@ -95,6 +95,7 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
         Util.SetText(txtPraise, star >= 3 ? "Perfect!" : star == 2 ? "Amazing!" : "Great!");
         Star = star;
         this.levelMode = levelMode;
+        PauseWindow.CloseUnder();
         WindowMgr.Instance.OpenWindow<GameOverWindow>();
         if (animation != null)
         {

@@ -121,6 +121,24 @@ public sealed class LevelEndTests : PropWorld
     }
 
     [Fact]
+    public void PausedInTheFrameTimeRanOut_ThenDeclinedAndRetried_TheLevelStartsAgain()
+    {
+        Start(12);
+        // The pause press and the end of the countdown land in the same frame: the revive offer opens over the pause.
+        Assert.True(Click("Win_PlayGameWindow/Root/BtnPause"));
+        Lose();
+        Assert.True(Click("Win_ReviveWindow/Root/Prop/UIClose/Img"));
+        Host.Run(0.5f);
+        Assert.True(Click("Win_ReviveWindow/Root/Hp/UIBtnBase"));
+        Host.Run(3f);
+
+        Assert.False(IsOpen(nameof(LoadingWindow)), "the loading cover never lifted");
+        Assert.False(IsOpen(nameof(PauseWindow)));
+        Assert.Equal(1f, Whirlwind.Engine.Tweening.Tweens.GlobalTimeScale);
+        Assert.True(IsOpen(nameof(PlayGameWindow)));
+    }
+
+    [Fact]
     public void Win_NormalLevel_ShowsTheTimeLeft_AndALaterWinShowsOnlyItsOwnStars()
     {
         Start(12);
