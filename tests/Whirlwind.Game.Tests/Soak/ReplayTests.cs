@@ -26,9 +26,22 @@ public sealed class ReplayTests
     {
         var a = SoakProcess.Start("replay", "--seed", "11", "--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var b = SoakProcess.Start("replay", "--seed", "11", "--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        var here = Replay.Run(seed: 11, Frames).Select(s => s.ToString("x16", System.Globalization.CultureInfo.InvariantCulture)).ToList();
-        var (codeA, outA) = a.Finish(TimeSpan.FromMinutes(3));
-        var (codeB, outB) = b.Finish(TimeSpan.FromMinutes(3));
+        List<string> here;
+        (int, string) resultA, resultB;
+        try
+        {
+            here = Replay.Run(seed: 11, Frames).Select(s => s.ToString("x16", System.Globalization.CultureInfo.InvariantCulture)).ToList();
+            resultA = a.Finish(TimeSpan.FromMinutes(3));
+            resultB = b.Finish(TimeSpan.FromMinutes(3));
+        }
+        finally
+        {
+            a.Stop();
+            b.Stop();
+        }
+
+        var (codeA, outA) = resultA;
+        var (codeB, outB) = resultB;
 
         Assert.Equal((0, 0), (codeA, codeB));
         var sumsA = outA.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

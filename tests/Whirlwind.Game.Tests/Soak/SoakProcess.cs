@@ -26,18 +26,31 @@ internal sealed class SoakProcess
 
     public static SoakProcess Start(params string[] args) => new(args);
 
+    /// <summary>Ends the process and its children if it still runs (a test that failed early leaves none behind).</summary>
+    public void Stop()
+    {
+        try
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // Already gone.
+        }
+    }
+
     /// <summary>Waits for the process; its exit code and everything it printed.</summary>
     public (int Code, string Out) Finish(TimeSpan limit)
     {
-        using (process)
+        if (!process.WaitForExit(limit))
         {
-            if (!process.WaitForExit(limit))
-            {
-                process.Kill(entireProcessTree: true);
-                Assert.Fail($"the soak tool did not finish within {limit.TotalSeconds} s");
-            }
-
-            return (process.ExitCode, stdout.Result + stderr.Result);
+            Stop();
+            Assert.Fail($"the soak tool did not finish within {limit.TotalSeconds} s");
         }
+
+        return (process.ExitCode, stdout.Result + stderr.Result);
     }
 }

@@ -21,10 +21,11 @@ public sealed partial class SoakTests(ITestOutputHelper output)
     public void FiftyLevels_NothingFails_NothingGrows_AndEveryRewardIsPaidOnce()
     {
         var root = Path.Combine(Path.GetTempPath(), $"whirlwind-soak-ci-{Guid.NewGuid():N}");
+        List<SoakProcess> runs = [];
         try
         {
             var per = Levels / Workers;
-            var runs = Enumerable.Range(0, Workers).Select(k => SoakProcess.Start(
+            runs = Enumerable.Range(0, Workers).Select(k => SoakProcess.Start(
                 "soak", "--from", (k * per + 1).ToString(CultureInfo.InvariantCulture), "--to", ((k + 1) * per).ToString(CultureInfo.InvariantCulture),
                 "--seed", (k + 1).ToString(CultureInfo.InvariantCulture), "--every", "5", "--inject", "0.01",
                 "--folder", Path.Combine(root, k.ToString(CultureInfo.InvariantCulture)))).ToList();
@@ -51,6 +52,7 @@ public sealed partial class SoakTests(ITestOutputHelper output)
         }
         finally
         {
+            runs.ForEach(r => r.Stop());
             if (Directory.Exists(root))
             {
                 Directory.Delete(root, recursive: true);
