@@ -1,7 +1,7 @@
 using System.Globalization;
 using Whirlwind.Soak;
 
-// soak --from A --to B --seed S [--folder DIR] [--inject R] [--every N]: one worker of the soak, a summary at the end.
+// soak --from A --to B --seed S [--folder DIR] [--inject R] [--every N] [--budget SECONDS]: one worker of the soak, a summary at the end.
 // replay --seed S [--frames N]: the state checksums of a recorded input script, one a line.
 var command = args.Length > 0 ? args[0] : "soak";
 string Arg(string name, string fallback)
@@ -34,6 +34,7 @@ var options = new SoakOptions
     Folder = folder,
     InjectRate = double.Parse(Arg("--inject", "0.005"), CultureInfo.InvariantCulture),
     SampleEvery = IntArg("--every", 50),
+    LevelBudget = IntArg("--budget", 900),
     Progress = line => Console.WriteLine($"[{seed}:{first}-{last}] {line}"),
 };
 var report = new SoakRunner(options).Run();
