@@ -40,10 +40,12 @@ public sealed class SoakOptions
 }
 
 /// <summary>The flatness figures at one point of the soak.</summary>
-public sealed record SoakSample(int Level, int PoolIdle, int PoolObjects, int BusHandlers, int OpenWindows, int SceneObjects, int PhysicsBodies, long HeapBytes)
+/// <param name="Boot">Which start of the game took it (0 for the first; each restart counts one).</param>
+/// <param name="LevelsSinceBoot">Levels won since that start: a game that has played few has not filled its pool yet.</param>
+public sealed record SoakSample(int Level, int PoolIdle, int PoolObjects, int BusHandlers, int OpenWindows, int SceneObjects, int PhysicsBodies, long HeapBytes, int Boot = 0, int LevelsSinceBoot = 0)
 {
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"level {Level,4}: pool {PoolIdle,5} idle / {PoolObjects,5} objects, bus {BusHandlers,3} handlers, windows {OpenWindows}, scene {SceneObjects,6}, bodies {PhysicsBodies,4}, heap {HeapBytes / 1048576.0,7:F1} MiB");
+        $"level {Level,4}: pool {PoolIdle,5} idle / {PoolObjects,5} objects, bus {BusHandlers,3} handlers, windows {OpenWindows}, scene {SceneObjects,6}, bodies {PhysicsBodies,4}, heap {HeapBytes / 1048576.0,7:F1} MiB, start {Boot} after {LevelsSinceBoot} levels");
 }
 
 /// <summary>What one soak worker saw.</summary>
@@ -109,8 +111,13 @@ public sealed class SoakRunner
     private readonly Random rng;
     private readonly string prefs;
     private GameHost host = null!;
+    private bool booted;
     private int logIndex;
     private int lastSampled = -1;
+    // Starts of the game after the first, and levels won since the last one.
+    private int boots;
+    private int wonSinceBoot;
+
     // Moves in a row the loading cover has been up.
     private int coverClock;
 
@@ -204,6 +211,9 @@ public sealed class SoakRunner
 
     public const double MaxLateGrowth = 0.25;
 
+    /// <summary>Levels a start of the game plays before its figures count as a baseline for growth.</summary>
+    public const int WarmLevels = 20;
+
     /// <summary>
     /// What grew that should not have: the menu shows its two windows and no physics body is left over from a level,
     /// the counts stay under their bounds, and over the last <see cref="SettleLevels"/> levels nothing kept growing.
@@ -229,10 +239,12 @@ public sealed class SoakRunner
             }
         }
 
+        // Growth is only looked for within one start of the game, from a sample taken once the pool had filled: a
+        // fresh start holds almost nothing, and the first levels fill the pool with what they use.
         if (samples.Count >= 2)
         {
             var last = samples[^1];
-            var earlier = samples.LastOrDefault(s => s.Level <= last.Level - SettleLevels);
+            var earlier = samples.LastOrDefault(s => s.Boot == last.Boot && s.LevelsSinceBoot >= WarmLevels && s.Level <= last.Level - SettleLevels);
             if (earlier != null)
             {
                 void Grew(string what, double before, double after)
@@ -296,6 +308,13 @@ public sealed class SoakRunner
 
     private void Boot()
     {
+        if (booted)
+        {
+            boots++;
+        }
+
+        booted = true;
+        wonSinceBoot = 0;
         host = GameHost.Start(new GameHostOptions { PreferencePath = prefs, Seed = options.Seed });
         logIndex = 0;
         host.Autoplay = true;
@@ -421,6 +440,7 @@ public sealed class SoakRunner
         }
 
         report.Won++;
+        wonSinceBoot++;
         var playedBefore = levelClock;
         levelClock = 0;
         ledger.LevelWon(coins, stars);
@@ -709,7 +729,7 @@ public sealed class SoakRunner
         GC.WaitForPendingFinalizers();
         GC.Collect();
         var sample = new SoakSample(level, host.PoolIdleCount, host.PoolObjectCount, host.BusHandlerCount, host.OpenWindows.Count,
-            host.SceneObjectCount, host.PhysicsBodyCount, GC.GetTotalMemory(forceFullCollection: true));
+            host.SceneObjectCount, host.PhysicsBodyCount, GC.GetTotalMemory(forceFullCollection: true), boots, wonSinceBoot);
         report.Samples.Add(sample);
         options.Progress?.Invoke(sample.ToString());
     }
