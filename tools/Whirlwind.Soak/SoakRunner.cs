@@ -433,7 +433,8 @@ public sealed class SoakRunner
         var window = GameOverWindow.Instance!;
         var stars = window.starList.Count(s => s.ActiveSelf);
         var coins = int.Parse(window.txtCoin!.Text.TrimStart('x'), CultureInfo.InvariantCulture);
-        if (!Click("Win_GameOverWindow/Root/UIBtnBase"))
+        // Counted only when the press took: a press while the window is still opening is ignored by it.
+        if (!(Click("Win_GameOverWindow/Root/UIBtnBase") && !IsOpen(nameof(GameOverWindow))))
         {
             Step(0.2f);
             return;
@@ -459,14 +460,14 @@ public sealed class SoakRunner
                 return;
             }
 
-            report.Lost++;
             var roll = rng.NextDouble();
             if (CurrencyMgr.Instance.Gold >= RevivePropPanel.Price && roll < 0.3)
             {
-                if (Click("Win_ReviveWindow/Root/Prop/UIBtnBase"))
+                if (Click("Win_ReviveWindow/Root/Prop/UIBtnBase") && !IsOpen(nameof(ReviveWindow)))
                 {
                     ledger.Spent(RevivePropPanel.Price);
                     report.Revives++;
+                    report.Lost++;
                 }
             }
             else if (host.AdReady && roll < 0.6)
@@ -476,11 +477,13 @@ public sealed class SoakRunner
                     host.FinishAd();
                     report.AdsWatched++;
                     report.Revives++;
+                    report.Lost++;
                 }
             }
-            else if (Click("Win_ReviveWindow/Root/Prop/UIClose/Img"))
+            else if (Click("Win_ReviveWindow/Root/Prop/UIClose/Img") && window.heartPanel?.go.ActiveSelf == true)
             {
                 ledger.HeartLost();
+                report.Lost++;
             }
 
             Step(0.5f);
@@ -491,7 +494,7 @@ public sealed class SoakRunner
         {
             if (LevelMgr.Instance.HeartNum > 0 && rng.NextDouble() < 0.7)
             {
-                if (Click("Win_ReviveWindow/Root/Hp/UIBtnBase"))
+                if (Click("Win_ReviveWindow/Root/Hp/UIBtnBase") && !IsOpen(nameof(ReviveWindow)))
                 {
                     ledger.HeartLost();
                     report.Retries++;
@@ -536,7 +539,7 @@ public sealed class SoakRunner
             mul = 3;
             Step(0.3f);
         }
-        else if (!Click("Win_GiftOpenWindow/Root/Btn_Collect"))
+        else if (!(Click("Win_GiftOpenWindow/Root/Btn_Collect") && !IsOpen(nameof(GiftOpenWindow))))
         {
             Step(0.2f);
             return;
@@ -556,7 +559,7 @@ public sealed class SoakRunner
         var window = FreeLivesWindow.Instance!;
         var row = window.items.FirstOrDefault();
         if (row != null && !LevelMgr.Instance.HeartFullCheck() && LevelMgr.Instance.SaveHeartNum > 0
-            && Click(row.Tran.GetPath() + "/UIBtnBase"))
+            && Click(row.Tran.GetPath() + "/UIBtnBase") && !row.go.ActiveSelf)
         {
             ledger.SavedHeartClaimed();
         }
@@ -624,7 +627,7 @@ public sealed class SoakRunner
                 {
                     report.Pauses++;
                     Step(0.5f);
-                    if (Click("Win_PauseWindow/Root/Btn_Quit"))
+                    if (Click("Win_PauseWindow/Root/Btn_Quit") && !IsOpen(nameof(PauseWindow)))
                     {
                         ledger.HeartLost();
                         report.QuitsToMenu++;
