@@ -687,6 +687,9 @@ public sealed class SoakRunner
 
     private void AtMenu(bool lastCheck)
     {
+        // The host records every bus message for tests that read them; over a long soak that record would be
+        // counted as the game's heap.
+        host.ClearMessages();
         var level = LevelMgr.Instance.Level;
         foreach (var diff in ledger.Compare($"menu at level {level}", CurrencyMgr.Instance.Gold, LevelMgr.Instance.SaveHeartNum, StarProgress, Props()))
         {
