@@ -539,7 +539,9 @@ public sealed class SoakRunner
             mul = 3;
             Step(0.3f);
         }
-        else if (!(Click("Win_GiftOpenWindow/Root/Btn_Collect") && !IsOpen(nameof(GiftOpenWindow))))
+        // Taken when the buttons went: the window closes, or opens again at once on the next full chest with its
+        // buttons hidden until the box has burst.
+        else if (!(Click("Win_GiftOpenWindow/Root/Btn_Collect") && window.btnCollect.SceneObject.ActiveInHierarchy != true))
         {
             Step(0.2f);
             return;
