@@ -541,7 +541,7 @@ public sealed class SoakRunner
         }
         // Taken when the buttons went: the window closes, or opens again at once on the next full chest with its
         // buttons hidden until the box has burst.
-        else if (!(Click("Win_GiftOpenWindow/Root/Btn_Collect") && window.btnCollect.SceneObject.ActiveInHierarchy != true))
+        else if (!(Click("Win_GiftOpenWindow/Root/Btn_Collect") && (!IsOpen(nameof(GiftOpenWindow)) || window.btnCollect.SceneObject.ActiveInHierarchy != true)))
         {
             Step(0.2f);
             return;
