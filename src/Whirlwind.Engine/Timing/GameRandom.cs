@@ -5,8 +5,15 @@ public static class GameRandom
 {
     private static Random random = new(0);
 
+    /// <summary>The seed the generator was last given; other generators of the game derive theirs from it.</summary>
+    public static int CurrentSeed { get; private set; }
+
     /// <summary>Reseeds the generator.</summary>
-    public static void Seed(int seed) => random = new Random(seed);
+    public static void Seed(int seed)
+    {
+        CurrentSeed = seed;
+        random = new Random(seed);
+    }
 
     /// <summary>An integer from <paramref name="min"/> up to but not including <paramref name="max"/>; min when the range is empty.</summary>
     public static int Range(int min, int max) => max <= min ? min : random.Next(min, max);

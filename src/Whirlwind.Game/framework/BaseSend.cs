@@ -61,4 +61,7 @@ public abstract class BaseSend<T, K> : Singleton<K>
 
     /// <summary>How many handlers a key has now (diagnostics and tests).</summary>
     public int HandlerCount(T _type) => broadcastTable.TryGetValue(_type, out var list) ? list.Count : 0;
+
+    /// <summary>How many handlers all keys have together now; one that only grows means handlers are never taken off.</summary>
+    public int TotalHandlerCount => broadcastTable.Values.Sum(l => l.Count);
 }

@@ -179,6 +179,60 @@ public sealed class GameHost : IDisposable
         return true;
     }
 
+    /// <summary>Objects waiting in the object pool for reuse, over all templates.</summary>
+    public int PoolIdleCount => Framework.ObjectPool.Instance.poolDic.Values.Sum(l => l.Count);
+
+    /// <summary>Objects under the pool's root node, idle or handed out but left there.</summary>
+    public int PoolObjectCount => Count(Framework.ObjectPool.Instance.PoolTrans, activeOnly: false);
+
+    /// <summary>Handlers registered on the game's bus, over all message types.</summary>
+    public int BusHandlerCount => Framework.Send.Instance.TotalHandlerCount;
+
+    /// <summary>Bodies in the physics simulation: rigid bodies, static colliders and movers.</summary>
+    public int PhysicsBodyCount => Engine.Physics.Physics.BodyCount;
+
+    /// <summary>
+    /// A hash of the state a replay must reproduce: the tornado's position (exact bits), level and EXP, the items
+    /// left and swallowed in the level, the gold, and the countdown. Two runs with the same seed and the same inputs
+    /// give the same checksum frame by frame; outside a level the tornado and countdown parts are left out.
+    /// </summary>
+    public ulong StateChecksum
+    {
+        get
+        {
+            var hash = 14695981039346656037UL;
+            void Mix(long v)
+            {
+                for (var i = 0; i < 8; i++)
+                {
+                    hash = (hash ^ (byte)(v >> (i * 8))) * 1099511628211UL;
+                }
+            }
+
+            if (Tornado.PlayerMgr.Instance.playerView is { } view)
+            {
+                var p = view.Tran.Position;
+                Mix(BitConverter.SingleToInt32Bits(p.X));
+                Mix(BitConverter.SingleToInt32Bits(p.Y));
+                Mix(BitConverter.SingleToInt32Bits(p.Z));
+                Mix(view.data.level);
+                Mix(view.data.exp);
+            }
+
+            var items = Level.ItemMgr.Instance;
+            Mix(items.itemList.Count);
+            Mix(items.allItemList.Count - items.itemList.Count);
+            Mix(items.getCoin);
+            Mix(Meta.CurrencyMgr.Instance.Gold);
+            if (Play.PlayGameWindow.Instance?.gameTimeProxy is { } clock && UI.WindowMgr.Instance.IsOpen(nameof(Play.PlayGameWindow)))
+            {
+                Mix(BitConverter.SingleToInt32Bits(clock.currentTime));
+            }
+
+            return hash;
+        }
+    }
+
     /// <summary>Forgets the messages recorded so far.</summary>
     public void ClearMessages() => messages.Clear();
 

@@ -33,6 +33,9 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
     /// <summary>The stars shown, paid on continue.</summary>
     public int Star { get; private set; }
 
+    /// <summary>The coins shown, paid on continue (pieces still in the air when the level ended add nothing).</summary>
+    public int Coins { get; private set; }
+
     public override void InitCtrl()
     {
         btnContinue = Util.GetChildControl<Button>(SceneObject, "Root/UIBtnBase");
@@ -64,7 +67,8 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
             this.txtTime.Text = txtTime;
         }
 
-        var coins = "x" + ItemMgr.Instance.GetGainCoin().ToString(CultureInfo.InvariantCulture);
+        Coins = ItemMgr.Instance.GetGainCoin();
+        var coins = "x" + Coins.ToString(CultureInfo.InvariantCulture);
         if (txtCoin != null)
         {
             txtCoin.Text = coins;
@@ -91,6 +95,7 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
         Util.SetText(txtPraise, star >= 3 ? "Perfect!" : star == 2 ? "Amazing!" : "Great!");
         Star = star;
         this.levelMode = levelMode;
+        PauseWindow.CloseUnder();
         WindowMgr.Instance.OpenWindow<GameOverWindow>();
         if (animation != null)
         {
@@ -120,16 +125,18 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
             return;
         }
 
-        // The level is paused, so the countdown still gives the stars shown.
-        var star = PlayGameWindow.Instance?.gameTimeProxy?.GetStar() ?? Star;
-        PayoutLedger.Record(ItemMgr.Instance.GetGainCoin(), star);
+        // The stars shown are the ones paid: the countdown can still move after the window opened (time added
+        // while the level was being won), and the player must get what the window promised.
+        var star = Star;
+        var coins = Coins;
+        PayoutLedger.Record(coins, star);
         WindowMgr.Instance.CloseWindow<GameOverWindow>();
         WindowMgr.Instance.CloseWindow<PlayGameWindow>();
         MainWindow.Instance?.OpenWin(true);
         LoadingWindow.Instance?.OpenWin(() =>
         {
             Send.SendMsg(SendType.GameOver);
-            TopDataWindow.Instance?.OpenWin(star);
+            TopDataWindow.Instance?.OpenWin(star, coins);
         });
     }
 }

@@ -41,10 +41,14 @@ public sealed class GiftOpenWindow : BaseWindowWrapper<GiftOpenWindow>
         Engine.App.EngineLoop.AddReset(static () => random_ = null);
     }
 
-    /// <summary>The one generator of the gift draws, seeded from the clock when first used; tests may set a seeded one.</summary>
+    /// <summary>
+    /// The one generator of the gift draws, seeded from the game's seed when first used (the desktop shell seeds each
+    /// start from the tick count, so players still get different draws), so a seeded run draws the same gifts
+    /// whatever the clock says; tests may set one of their own.
+    /// </summary>
     public static GiftRandom random
     {
-        get => random_ ??= new GiftRandom(TimeMgr.GetTimeStamp(true));
+        get => random_ ??= new GiftRandom(Engine.Timing.GameRandom.CurrentSeed ^ 0x5EED_6F1F7L);
         set => random_ = value;
     }
 

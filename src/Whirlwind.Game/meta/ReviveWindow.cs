@@ -26,6 +26,7 @@ public sealed class ReviveWindow : BaseWindowWrapper<ReviveWindow>
     /// <summary>Opens on the revive offer, with the tornado let go.</summary>
     public void OpenWin()
     {
+        PauseWindow.CloseUnder();
         reviveProp?.Open();
         heartPanel?.Close();
         PlayGameWindow.Instance?.OnCtrlUp();

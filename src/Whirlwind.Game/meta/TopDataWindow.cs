@@ -55,6 +55,14 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
         AddGold(starCount);
     }
 
+    /// <summary>The payout of the coins and stars the level-won window showed.</summary>
+    public void OpenWin(int starCount, int coins)
+    {
+        WindowMgr.Instance.OpenWindow<TopDataWindow>();
+        SetNoInput(true);
+        AddGold(coins, starCount);
+    }
+
     public void SetNoInput(bool isNoInput) => noInputGo?.SetActive(isNoInput);
 
     public override void OnPreOpen()

@@ -53,6 +53,19 @@ public sealed class PauseWindow : BaseWindowWrapper<PauseWindow>
         base.OnClose();
     }
 
+    /// <summary>
+    /// The level ended under the pause window (paused in the very frame the time ran out or the last task was
+    /// done): it goes, so that its stopped tweens do not hold the next window's timers, the loading cover's among them.
+    /// The level stays paused by the window that ended it.
+    /// </summary>
+    public static void CloseUnder()
+    {
+        if (WindowMgr.Instance.IsOpen(nameof(PauseWindow)))
+        {
+            WindowMgr.Instance.CloseWindow<PauseWindow>();
+        }
+    }
+
     public void OnCloseClick()
     {
         CloseWindow();

@@ -17,6 +17,9 @@ public sealed class LangProxy : Component
     private Label? richTxt;
     private bool hasInit;
 
+    // Set once a window has given the label its key and arguments; until then the text is the template's own.
+    private bool hasData;
+
     public void Init()
     {
         var label = GetComponent<Label>();
@@ -43,7 +46,7 @@ public sealed class LangProxy : Component
             return;
         }
 
-        txt.Text = RefLanguage.GetValueParam(baseKey, objs);
+        txt.Text = Localise(baseKey);
     }
 
     public void SetRichText(string _key, object[] _objs)
@@ -53,11 +56,12 @@ public sealed class LangProxy : Component
             return;
         }
 
-        richTxt.Text = RefLanguage.GetValueParam(_key, _objs);
+        richTxt.Text = hasData ? RefLanguage.GetValueParam(_key, _objs) : Localise(_key);
     }
 
     public void SetData(string _key, object[] _objs)
     {
+        hasData = true;
         if (!hasInit)
         {
             // The given key wins over the label's own text.
@@ -78,6 +82,23 @@ public sealed class LangProxy : Component
         if (!hasInit)
         {
             Init();
+        }
+    }
+
+    /// <summary>
+    /// The key's text with this label's arguments. A template text such as "Level {0}" shown before its window has
+    /// filled it in has no arguments yet: it shows as it stands instead of failing in the formatter each time the
+    /// window is first built.
+    /// </summary>
+    private string Localise(string key)
+    {
+        try
+        {
+            return RefLanguage.GetValueParam(key, objs);
+        }
+        catch (FormatException) when (!hasData)
+        {
+            return RefLanguage.GetValue(key);
         }
     }
 

@@ -91,6 +91,54 @@ public sealed class LevelEndTests : PropWorld
     }
 
     [Fact]
+    public void Win_CoinsSwallowedAfterTheWindowShowed_AreNotPaid_ThePayoutIsWhatItShowed()
+    {
+        Start(20);
+        Win(1, LevelMode.Coin);
+        var shown = Won.txtCoin!.Text;
+        // A coin piece still in the air when the level ended lands now.
+        var piece = ItemMgr.Instance.itemList.First();
+        piece.itemDataProxy!.coin = 20;
+        Send.SendMsg(SendType.RemoveItem, piece);
+        Won.OnContinueClick();
+        RunPayout();
+
+        Assert.Equal("x5", shown);
+        Assert.Equal(2005, Gold);
+    }
+
+    [Fact]
+    public void Win_TimeAddedAfterTheWindowShowed_PaysTheStarsShown()
+    {
+        Start(12);
+        Win(1, LevelMode.Normal);
+        // Time still arriving once the window is up (a revive's or a prop's) must not raise what was promised.
+        Send.SendMsg(SendType.AddTime, 170f, false);
+        Won.OnContinueClick();
+        RunPayout();
+
+        Assert.Equal(1, TreasureMgr.Instance.treasureDic[TreasureType.Star].Progress);
+    }
+
+    [Fact]
+    public void PausedInTheFrameTimeRanOut_ThenDeclinedAndRetried_TheLevelStartsAgain()
+    {
+        Start(12);
+        // The pause press and the end of the countdown land in the same frame: the revive offer opens over the pause.
+        Assert.True(Click("Win_PlayGameWindow/Root/BtnPause"));
+        Lose();
+        Assert.True(Click("Win_ReviveWindow/Root/Prop/UIClose/Img"));
+        Host.Run(0.5f);
+        Assert.True(Click("Win_ReviveWindow/Root/Hp/UIBtnBase"));
+        Host.Run(3f);
+
+        Assert.False(IsOpen(nameof(LoadingWindow)), "the loading cover never lifted");
+        Assert.False(IsOpen(nameof(PauseWindow)));
+        Assert.Equal(1f, Whirlwind.Engine.Tweening.Tweens.GlobalTimeScale);
+        Assert.True(IsOpen(nameof(PlayGameWindow)));
+    }
+
+    [Fact]
     public void Win_NormalLevel_ShowsTheTimeLeft_AndALaterWinShowsOnlyItsOwnStars()
     {
         Start(12);

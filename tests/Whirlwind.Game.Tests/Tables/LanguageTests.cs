@@ -1,3 +1,5 @@
+using Whirlwind.Engine.Scene;
+using Whirlwind.Engine.Ui;
 using Whirlwind.Framework;
 using Whirlwind.Meta;
 using Whirlwind.Tables;
@@ -94,5 +96,21 @@ public sealed class LanguageTests : GameFixture
     {
         Assert.Null(RefProp.GetRef(42));
         Assert.Contains("error RefProp key:42", Errors);
+    }
+
+    [Fact]
+    public void ATemplateTextWithAPlaceholder_ShowsAsItStandsUntilItsWindowFillsIt_AndLogsNoError()
+    {
+        var label = new SceneObject("Tet", rect: true).AddComponent<Label>();
+        label.Text = "Level {0}";
+        var proxy = label.SceneObject.AddComponent<LangProxy>();
+        Frame();
+
+        Assert.Equal("Level {0}", label.Text);
+        Assert.True(!Errors.Any(), string.Join("\n", Errors));
+        proxy.SetData("Level {0}", [7]);
+        Assert.Equal("Level 7", label.Text);
+        // Arguments the window did give must still fit.
+        Assert.Throws<FormatException>(() => proxy.SetData("Level {1}", [7]));
     }
 }
