@@ -19,6 +19,7 @@ internal sealed class CommandLine
           --autoplay          let the game play itself during a level (a demo; keys or mouse take over)
           --frames N          stop after N frames
           --prefs PATH        keep progress in this file instead of the default
+          --record DIR        with a window: save every fourth frame as a numbered PNG in DIR (for a look at motion)
           --reset             start with empty progress
           --screenshot PATH   with a window: save a PNG after the frames ran, then exit
           --seed N            seed the random generator
@@ -52,6 +53,9 @@ internal sealed class CommandLine
     public bool Reset { get; private set; }
 
     public string? ScreenshotPath { get; private set; }
+
+    /// <summary>A folder that receives every fourth frame, for a look at how things move.</summary>
+    public string? RecordFolder { get; private set; }
 
     public int Seed { get; private set; } = Environment.TickCount;
 
@@ -167,6 +171,15 @@ internal sealed class CommandLine
                     if (string.IsNullOrWhiteSpace(result.ScreenshotPath))
                     {
                         error = "--screenshot needs a file path";
+                        return null;
+                    }
+
+                    break;
+                case "--record":
+                    result.RecordFolder = Next();
+                    if (string.IsNullOrWhiteSpace(result.RecordFolder))
+                    {
+                        error = "--record needs a folder";
                         return null;
                     }
 

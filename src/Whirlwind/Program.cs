@@ -27,7 +27,7 @@ internal static class Program
 
         // A normal run remembers how the window was left; a sized, timed or preview run neither reads nor changes that.
         var placementPath = Path.Combine(options.PrefsPath != null ? Path.GetDirectoryName(Path.GetFullPath(options.PrefsPath)) ?? "." : Preferences.DefaultFolder, WindowPlacement.FileName);
-        var remembers = !options.Headless && !options.SizeGiven && options.Frames == 0 && options.ScreenshotPath == null && options.Window == null;
+        var remembers = !options.Headless && !options.SizeGiven && options.Frames == 0 && options.ScreenshotPath == null && options.RecordFolder == null && options.Window == null;
         var placement = remembers ? WindowPlacement.Load(placementPath) : null;
 
         IWindowBackend backend = options.Headless
@@ -84,7 +84,7 @@ internal static class Program
                 Whirlwind.Meta.DevWindowPreview.OpenOnFirstFrames(options.Window);
             }
 
-            var runner = new AppRunner(backend) { FrameLimit = options.Frames, ScreenshotPath = options.ScreenshotPath };
+            var runner = new AppRunner(backend) { FrameLimit = options.Frames, ScreenshotPath = options.ScreenshotPath, RecordFolder = options.RecordFolder };
             var code = runner.Run();
             if (remembers && backend is RaylibWindowBackend shown)
             {

@@ -15,6 +15,12 @@ public sealed class AppRunner(IWindowBackend backend)
     /// <summary>With a window: after the last frame, save a PNG here.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>With a window: save every <see cref="RecordEvery"/>th frame here as "frame00000.png" and on.</summary>
+    public string? RecordFolder { get; init; }
+
+    /// <summary>How many frames apart the recorded frames are.</summary>
+    public int RecordEvery { get; init; } = 4;
+
     /// <summary>The longest frame the game is told about, so a stall does not fling objects across the level.</summary>
     public float MaxFrameTime { get; init; } = 0.1f;
 
@@ -39,6 +45,7 @@ public sealed class AppRunner(IWindowBackend backend)
             EngineLoop.Frame(dt);
             backend.Draw();
             FramesRun++;
+            RecordFrame();
 
             if (EngineLoop.QuitRequested || (FrameLimit > 0 && FramesRun >= FrameLimit))
             {
@@ -67,5 +74,20 @@ public sealed class AppRunner(IWindowBackend backend)
         // Quitting listeners (saving progress) hear it once, whichever way the loop ended.
         EngineLoop.Quit();
         return code;
+    }
+
+    private void RecordFrame()
+    {
+        if (RecordFolder == null || !backend.HasWindow || RecordEvery <= 0 || FramesRun % RecordEvery != 0)
+        {
+            return;
+        }
+
+        Directory.CreateDirectory(RecordFolder);
+        var path = Path.Combine(RecordFolder, $"frame{FramesRun / RecordEvery:D5}.png");
+        if (!backend.SaveScreenshot(path))
+        {
+            Log.Warning($"Frame could not be saved to {path}");
+        }
     }
 }
