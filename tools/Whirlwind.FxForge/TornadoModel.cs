@@ -149,11 +149,22 @@ internal sealed class TornadoModel
         return ps;
     }
 
+    /// <summary>
+    /// A gold fountain that bursts out and spirals up round the new, larger funnel: three bursts so it still shows
+    /// through the swallowed pieces and numbers that crowd a level-up.
+    /// </summary>
     private static ParticleSystem LevelUp()
     {
         var ps = ParticlePresets.Sparkles(new ParticleSystem());
-        ps.StartColor = new MinMaxColor(new Color(1f, 0.86f, 0.3f), new Color(1f, 1f, 0.85f));
-        ps.StartSize = new MinMaxFloat(0.14f, 0.3f);
+        ps.MaxParticles = 200;
+        ps.StartLifetime = new MinMaxFloat(0.7f, 1.1f);
+        ps.StartSpeed = new MinMaxFloat(2f, 4f);
+        ps.StartColor = new MinMaxColor(new Color(1f, 0.8f, 0.2f), new Color(1f, 1f, 0.8f));
+        ps.StartSize = new MinMaxFloat(0.2f, 0.42f);
+        ps.GravityModifier = 0f;
+        ps.Emission = new ParticleEmission { RateOverTime = 0f, Bursts = [new ParticleBurst(0f, 80), new ParticleBurst(0.15f, 50), new ParticleBurst(0.3f, 30)] };
+        ps.Shape = new ParticleShape { Type = ParticleShapeType.Sphere, Radius = 1f };
+        ps.VelocityOverLifetime = new VelocityOverLifetime { Orbital = new Vector3(0f, 4f, 0f), Linear = new Vector3(0f, 1.4f, 0f) };
         return ps;
     }
 
