@@ -94,7 +94,7 @@ public sealed class EXPProxy : Component
         var scale = MathF.Max(Transform.LocalScale.X, 0.0001f);
         var line = (txtEXP?.Size ?? 0.1f) * scale;
         var dir = MathF.Cos(k * Golden);
-        start = new Vector3(dir * line * 0.9f, (k % 4) * line * 0.45f, 0f);
+        start = new Vector3(dir * line * 1.2f, (k % 4) * line * 0.6f, 0f);
         drift = new Vector3(dir * line * 0.9f, 0f, 0f);
     }
 
