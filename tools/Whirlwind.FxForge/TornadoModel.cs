@@ -124,9 +124,6 @@ internal sealed class TornadoModel
         funnel.Scale = new Vector3(Grow);
         funnel.Child("Tornado BF").With(Comp.From(Funnel()));
 
-        // Dust trailing behind the foot: in world space, so it stays where the tornado has just been.
-        model.Child("Dust", new Vector3(0, 0.1f, 0)).With(Comp.From(DustTrail()));
-
         var scope = model.Child("Scope");
         var levelUp = scope.Child("Level_up", new Vector3(0, Height * 0.5f, 0));
         levelUp.Scale = new Vector3(Grow * 1.6f);
@@ -137,17 +134,6 @@ internal sealed class TornadoModel
         scope.Child("FxProp_1", new Vector3(0, 0.3f, 0)).With(Comp.From(BiggerRing()));
         scope.Child("FxProp_2", new Vector3(0, 0.5f, 0)).With(Comp.From(MagnetSwirl()));
         return model;
-    }
-
-    private ParticleSystem DustTrail()
-    {
-        var ps = ParticlePresets.Dust(new ParticleSystem());
-        var g = (Number - 1) / (float)(Count - 1);
-        ps.Emission = new ParticleEmission { RateOverTime = 14f + (8f * Number) };
-        ps.StartSize = new MinMaxFloat(0.3f * Grow, 0.7f * Grow);
-        ps.StartColor = new MinMaxColor(Mix(new Color(0.78f, 0.7f, 0.56f, 0.45f), new Color(0.5f, 0.43f, 0.34f, 0.6f), g), Mix(new Color(0.66f, 0.58f, 0.46f, 0.35f), new Color(0.4f, 0.35f, 0.28f, 0.5f), g));
-        ps.Shape = new ParticleShape { Type = ParticleShapeType.Hemisphere, Radius = (BaseRadius * 2f) + 0.3f };
-        return ps;
     }
 
     private ParticleSystem Funnel()
