@@ -115,7 +115,9 @@ internal sealed class TornadoModel
     public Node Build()
     {
         var model = new Node($"Tornado{Number}") { Active = Number == 1 };
-        model.Child("Body")
+        // The body tilts with the funnel's lean as a whole, while it spins inside.
+        var lean = model.Child("Lean").With("TornadoLean");
+        lean.Child("Body")
             .With("MeshRenderer", ("MeshName", MeshPath), ("Alpha", Alpha), ("CastShadow", true), ("ShadowSize", (BaseRadius * 4f) + 1.2f))
             .With("RotatoProxy", ("direction", new Vector3(0, 1, 0)), ("Speed", 300f - (20f * (Number - 1))));
 
