@@ -14,8 +14,8 @@ namespace Whirlwind.Play;
 /// </summary>
 public sealed class EXPProxy : Component
 {
-    /// <summary>Golden angle in radians: consecutive numbers take directions that never line up.</summary>
-    private const float Golden = 2.39996f;
+    /// <summary>Sideways places, in an order that sends consecutive numbers to opposite sides.</summary>
+    private static readonly float[] Columns = [0f, 1f, -1f, 0.5f, -0.5f];
 
     public WorldLabel? txtEXP;
 
@@ -84,8 +84,9 @@ public sealed class EXPProxy : Component
     }
 
     /// <summary>
-    /// Chooses this number's slot once it has been scaled: an offset and a sideways drift sized by the line's own
-    /// height, so the spray stays readable for the small numbers of level 1 and the large ones of a big tornado.
+    /// Chooses this number's slot once it has been scaled: a column from <see cref="Columns"/> and one of three rows,
+    /// sized by the line's own height so the spray suits the small numbers of level 1 and the large ones of a big
+    /// tornado. Five columns and three rows give fifteen numbers in a row each a place of its own.
     /// </summary>
     private void Place()
     {
@@ -93,9 +94,9 @@ public sealed class EXPProxy : Component
         var k = spawned++;
         var scale = MathF.Max(Transform.LocalScale.X, 0.0001f);
         var line = (txtEXP?.Size ?? 0.1f) * scale;
-        var dir = MathF.Cos(k * Golden);
-        start = new Vector3(dir * line * 1.2f, (k % 4) * line * 0.6f, 0f);
-        drift = new Vector3(dir * line * 0.9f, 0f, 0f);
+        var column = Columns[k % Columns.Length];
+        start = new Vector3(column * line * 1.6f, (k % 3) * line * 0.7f, 0f);
+        drift = new Vector3(column * line * 0.8f, 0f, 0f);
     }
 
     private void Animate()
