@@ -120,6 +120,33 @@ public sealed class TemplateTests : ContentScene
     }
 
     [Theory]
+    [InlineData(0.3f, 0f)]
+    [InlineData(0f, -0.3f)]
+    public void Body_TiltsWithTheFunnelsLean_AndStandsUpAgain(float turnX, float turnZ)
+    {
+        var model = Load("Prefab/Player/Player").Transform.Find("TornadoRoot")!.GetChild(0);
+        model.SceneObject.SetActive(true);
+        var funnel = model.Find("Tornado/Tornado BF")!.SceneObject.GetComponent<ParticleSystem>()!;
+        var lean = model.Find("Lean")!;
+        var rest = funnel.VelocityOverLifetime.Orbital;
+
+        // The funnel's orbital turn tips its column: a turn about x carries the top toward +z, about z toward -x.
+        funnel.VelocityOverLifetime.Orbital = rest + new System.Numerics.Vector3(turnX, 0f, turnZ);
+        Run(1f);
+        var up = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitY, lean.Rotation);
+        var expected = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(-turnZ, 0f, turnX));
+        var tilt = new System.Numerics.Vector3(up.X, 0f, up.Z);
+        Assert.True(tilt.Length() > 0.05f, $"the body barely leans: {up}");
+        Assert.True(System.Numerics.Vector3.Dot(System.Numerics.Vector3.Normalize(tilt), expected) > 0.95f, $"the body leans toward {tilt}, not {expected}");
+        Assert.Same(lean, model.Find("Lean/Body")!.Parent);
+
+        funnel.VelocityOverLifetime.Orbital = rest;
+        Run(1.5f);
+        up = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitY, lean.Rotation);
+        Assert.True(up.Y > 0.999f, $"the body still leans after the tornado stopped: {up}");
+    }
+
+    [Theory]
     [InlineData("Prefab/Particle/FX_explosion", 1.3f)]
     [InlineData("Prefab/Particle/FX_Lightning", 0.7f)]
     public void Effect_PlaysOnEnable_AndEndsByItself(string path, float seconds)

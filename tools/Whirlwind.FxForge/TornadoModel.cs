@@ -81,18 +81,19 @@ internal sealed class TornadoModel
             r.Add("Ring", new Vector3(sway, y, sway * 0.5f), new Vector3(d, thick, d), color, new Vector3(MathF.Sin(k * 2.1f) * 5f, k * 37f, MathF.Cos(k * 1.7f) * 5f), 12);
         }
 
-        if (Number >= 3)
+        // Dust kicked up round the foot: a faint skirt on the smallest tornado, a thick brown collar on the storm.
+        var dust = Mix(Rgb(0xC9B08A), Rgb(0x6E6152), Math.Max(0, Number - 3) / 3f);
+        var skirt = Number >= 3 ? 5.5f : 4f + (0.5f * Number);
+        r.Add("Ring", new Vector3(0, 0.15f, 0), new Vector3(BaseRadius * skirt, 0.7f, BaseRadius * skirt), Number >= 3 ? dust : dust.WithAlpha(0.45f + (0.15f * Number)), default, 12);
+        if (Number >= 5)
         {
-            // Dust kicked up round the foot.
-            var dust = Mix(Rgb(0xC9B08A), Rgb(0x6E6152), (Number - 3) / 3f);
-            r.Add("Ring", new Vector3(0, 0.15f, 0), new Vector3(BaseRadius * 5.5f, 0.7f, BaseRadius * 5.5f), dust, default, 12);
-            if (Number >= 5)
-            {
-                r.Add("Ring", new Vector3(0, 0.35f, 0), new Vector3(BaseRadius * 8f, 0.9f, BaseRadius * 8f), dust.WithAlpha(0.8f), new Vector3(0, 20, 0), 12);
-            }
+            r.Add("Ring", new Vector3(0, 0.35f, 0), new Vector3(BaseRadius * 8f, 0.9f, BaseRadius * 8f), dust.WithAlpha(0.8f), new Vector3(0, 20, 0), 12);
+        }
 
-            // Debris whirling in the bands: planks, bricks and roof bits.
-            var pieces = 4 + (3 * (Number - 3));
+        if (Number >= 2)
+        {
+            // Debris whirling in the bands: a twig or two at first, then planks, bricks and roof bits.
+            var pieces = Number == 2 ? 2 : 4 + (3 * (Number - 3));
             for (var p = 0; p < pieces; p++)
             {
                 var t = 0.2f + (0.7f * (((p * 0.618f) % 1f)));
@@ -114,7 +115,9 @@ internal sealed class TornadoModel
     public Node Build()
     {
         var model = new Node($"Tornado{Number}") { Active = Number == 1 };
-        model.Child("Body")
+        // The body tilts with the funnel's lean as a whole, while it spins inside.
+        var lean = model.Child("Lean").With("TornadoLean");
+        lean.Child("Body")
             .With("MeshRenderer", ("MeshName", MeshPath), ("Alpha", Alpha), ("CastShadow", true), ("ShadowSize", (BaseRadius * 4f) + 1.2f))
             .With("RotatoProxy", ("direction", new Vector3(0, 1, 0)), ("Speed", 300f - (20f * (Number - 1))));
 
@@ -149,11 +152,22 @@ internal sealed class TornadoModel
         return ps;
     }
 
+    /// <summary>
+    /// A gold fountain that bursts out and spirals up round the new, larger funnel: three bursts so it still shows
+    /// through the swallowed pieces and numbers that crowd a level-up.
+    /// </summary>
     private static ParticleSystem LevelUp()
     {
         var ps = ParticlePresets.Sparkles(new ParticleSystem());
-        ps.StartColor = new MinMaxColor(new Color(1f, 0.86f, 0.3f), new Color(1f, 1f, 0.85f));
-        ps.StartSize = new MinMaxFloat(0.14f, 0.3f);
+        ps.MaxParticles = 200;
+        ps.StartLifetime = new MinMaxFloat(0.7f, 1.1f);
+        ps.StartSpeed = new MinMaxFloat(2f, 4f);
+        ps.StartColor = new MinMaxColor(new Color(1f, 0.8f, 0.2f), new Color(1f, 1f, 0.8f));
+        ps.StartSize = new MinMaxFloat(0.2f, 0.42f);
+        ps.GravityModifier = 0f;
+        ps.Emission = new ParticleEmission { RateOverTime = 0f, Bursts = [new ParticleBurst(0f, 80), new ParticleBurst(0.15f, 50), new ParticleBurst(0.3f, 30)] };
+        ps.Shape = new ParticleShape { Type = ParticleShapeType.Sphere, Radius = 1f };
+        ps.VelocityOverLifetime = new VelocityOverLifetime { Orbital = new Vector3(0f, 4f, 0f), Linear = new Vector3(0f, 1.4f, 0f) };
         return ps;
     }
 
@@ -190,13 +204,15 @@ internal sealed class TornadoModel
         Duration = 1f,
         Looping = true,
         PlayOnAwake = false,
-        MaxParticles = 160,
+        MaxParticles = 280,
         SimulationSpace = SimulationSpace.Local,
         StartLifetime = new MinMaxFloat(1.1f, 1.3f),
         StartSpeed = new MinMaxFloat(0f),
-        StartSize = new MinMaxFloat(0.25f + (0.05f * Number), 0.4f + (0.08f * Number)),
-        StartColor = new MinMaxColor(new Color(0.45f, 0.85f, 1f, 0.9f), new Color(0.75f, 0.6f, 1f, 0.9f)),
-        Emission = new ParticleEmission { RateOverTime = 60f + (10f * Number) },
+
+        // Large, saturated motes: the pull has to read on grass, asphalt and the Coin levels' gold alike.
+        StartSize = new MinMaxFloat(0.38f + (0.07f * Number), 0.6f + (0.11f * Number)),
+        StartColor = new MinMaxColor(new Color(0.3f, 0.85f, 1f, 1f), new Color(0.8f, 0.45f, 1f, 1f)),
+        Emission = new ParticleEmission { RateOverTime = 90f + (15f * Number) },
         Shape = new ParticleShape { Type = ParticleShapeType.Circle, Radius = AttractionRadius, EmitFromShell = true },
         VelocityOverLifetime = new VelocityOverLifetime { Orbital = new Vector3(0f, 2.2f, 0f), Radial = -AttractionRadius * 0.75f, Linear = new Vector3(0f, 0.6f, 0f) },
         SizeOverLifetime = Engine.Animation.AnimationCurve.Linear(0f, 1f, 1f, 0.4f),

@@ -28,6 +28,10 @@ public sealed class ItemView
     private const string LockMark = "\u2716 ";
 
     private string plainLabel = "";
+
+    /// <summary>The label's template size and outline; a too-big label is drawn larger and bolder than these.</summary>
+    private readonly float labelSize;
+    private readonly float labelOutline;
     private string lockedLabel = "";
     public readonly ItemDataProxy? itemDataProxy;
     public ItemData? data;
@@ -57,6 +61,8 @@ public sealed class ItemView
         shadowGo = (transform.Find("PRshadow") ?? transform.Find("Root/Mesh/PRshadow"))?.SceneObject;
         levelRoot = transform.Find("Level")?.SceneObject;
         txtLevel = transform.Find("Level/Root/txtLevel")?.SceneObject.GetComponent<WorldLabel>();
+        labelSize = txtLevel?.Size ?? 0f;
+        labelOutline = txtLevel?.OutlineWidth ?? 0f;
         itemDataProxy = go.GetComponent<ItemDataProxy>();
         if (meshRoot != null)
         {
@@ -133,6 +139,10 @@ public sealed class ItemView
         if (txtLevel != null)
         {
             txtLevel.Color = tooBig ? new Color(1, 0, 0, 1) : new Color(1, 1, 1, 1);
+
+            // Red on a busy street is easy to miss at a distance: the warning is also a size and weight.
+            txtLevel.Size = tooBig ? labelSize * 1.25f : labelSize;
+            txtLevel.OutlineWidth = tooBig ? labelOutline + 1.5f : labelOutline;
 
             // With the settings' lock marks on, too big also shows as a shape, not only as red.
             if (plainLabel.Length == 0)

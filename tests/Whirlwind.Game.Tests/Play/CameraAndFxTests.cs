@@ -84,4 +84,33 @@ public sealed class CameraAndFxTests : TornadoWorld
         Run(1.2f);
         Assert.False(number.ActiveSelf);
     }
+
+    [Fact]
+    public void FlyText_ABurstAtOnePlace_GivesEveryNumberItsOwnPlace_ThenAllGo()
+    {
+        Boot();
+        const int burst = 15;
+        for (var i = 0; i < burst; i++)
+        {
+            Send.SendMsg(SendType.FlyText, 1, new Vector3(2, 1, 3), 8f);
+        }
+
+        Run(0.3f);
+        var labels = SceneObject.FindObjectsOfType<EXPProxy>().Select(p => p.txtEXP!).ToList();
+        Assert.Equal(burst, labels.Count);
+
+        // Measured in lines of the number's own height, so the rule holds for small and large numbers alike.
+        var line = labels[0].Size * 8f;
+        for (var a = 0; a < labels.Count; a++)
+        {
+            for (var b = a + 1; b < labels.Count; b++)
+            {
+                var gap = Vector3.Distance(labels[a].Transform.Position, labels[b].Transform.Position);
+                Assert.True(gap > 0.6f * line, $"two numbers {gap / line:0.00} lines apart pile into one");
+            }
+        }
+
+        Run(1f);
+        Assert.Empty(SceneObject.FindObjectsOfType<EXPProxy>());
+    }
 }
