@@ -35,8 +35,11 @@ public static class ContentLinter
     /// <summary>Templates the game takes by fixed name.</summary>
     public static readonly IReadOnlyList<string> FixedTemplates = [$"{ItemMgr.ITEM_FOLDER}/{ItemMgr.SPECIAL_CUBE}", "Prefab/Other/defaultItem", "Prefab/Scene/MainScene"];
 
-    /// <summary>How far a piece may reach into a wall or the floor before it counts (rounding in the level files).</summary>
-    private const float TOLERANCE = 0.05f;
+    /// <summary>
+    /// How far a piece may reach into a wall or the floor before it counts: the rounding in the level files, and a
+    /// corner of a turned box touching a wall by less than the physics' contact slop, which the first step settles.
+    /// </summary>
+    private const float TOLERANCE = 0.1f;
 
     private static readonly Regex LevelFileName = new(@"^Level (\d+)$", RegexOptions.CultureInvariant);
     private static readonly Regex CoinFileName = new(@"^CoinsNew_(\d+)$", RegexOptions.CultureInvariant);
