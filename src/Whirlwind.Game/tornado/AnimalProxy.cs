@@ -78,21 +78,5 @@ public sealed class AnimalProxy : Component, ITriggerEnterHandler, ITriggerExitH
         animator?.SetBool("Terrified", false);
     }
 
-    private void Show(bool on)
-    {
-        if (mesh != null)
-        {
-            mesh.Enabled = on;
-        }
-
-        foreach (var limb in limbs)
-        {
-            limb.Enabled = on;
-        }
-
-        if (animator != null)
-        {
-            animator.Enabled = on;
-        }
-    }
+    private void Show(bool on) => ActorLimbs.Show(mesh, limbs, animator, on);
 }

@@ -271,21 +271,5 @@ public sealed class PersonProxy : Component, ITriggerEnterHandler, ITriggerExitH
 
     private void LeaveShowRange() => Show(false);
 
-    private void Show(bool on)
-    {
-        if (mesh != null)
-        {
-            mesh.Enabled = on;
-        }
-
-        foreach (var limb in limbs)
-        {
-            limb.Enabled = on;
-        }
-
-        if (animator != null)
-        {
-            animator.Enabled = on;
-        }
-    }
+    private void Show(bool on) => ActorLimbs.Show(mesh, limbs, animator, on);
 }
