@@ -63,7 +63,7 @@ internal static class ChestSprites
         c.Fill(Ring(o - new Vector2(0, r * 0.07f), r * 0.68f, r * 0.1f), Canvas.Solid(GoldDark with { W = 0.6f }));
     }
 
-    // Where the closed lid's picture sits over the box's: the lid node rests 0.4 units above the box centre, both
+    // Where the closed lid's picture sits over the box's: the lid node rests 0.5 units above the box centre, both
     // drawn at the same pixels per unit, so lid pixel = box pixel + this.
     private static readonly Vector2 LidOffset = new(16, 30);
 
