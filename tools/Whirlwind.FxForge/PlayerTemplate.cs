@@ -30,7 +30,7 @@ internal static class PlayerTemplate
         // The canvas sits in the UI node's space, so the growing UI scale lifts it above the taller funnels too.
         var canvas = root.Child("UI").Child("Canvas", new Vector3(0, 4.3f, 0));
         canvas.Child("Tetlv", new Vector3(0, 0.3f, 0))
-            .With("WorldLabel", ("Text", "Lv1"), ("Size", 0.85f), ("Color", Color.White), ("OutlineColor", Rgb(0x1C2230, 0.95f)), ("OutlineWidth", 3f));
+            .With("WorldLabel", ("Text", "Lv1"), ("Size", 0.85f), ("KeepOnScreen", true), ("Color", Color.White), ("OutlineColor", Rgb(0x1C2230, 0.95f)), ("OutlineWidth", 3f));
 
         var bar = canvas.Child("Progess", new Vector3(0, 1.1f, 0));
         bar.Add(Capsule("Back", Vector3.Zero, BarHalf + 0.06f, 0.3f, Rgb(0x1E2433, 0.9f)));

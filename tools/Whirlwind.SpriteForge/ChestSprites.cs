@@ -6,7 +6,7 @@ namespace Whirlwind.SpriteForge;
 /// <summary>
 /// The chests and their gifts: the level chest's big gift picture, the gold gift's coin pile, and
 /// the opening box in its two looks (purple with a star for the star chest, red with a ribbon badge for the level
-/// chest), each drawn as a body and a separate lid so the lid can fly off.
+/// chest), each drawn as the opened box and the closed lid that covers it until it lifts.
 /// </summary>
 internal static class ChestSprites
 {
@@ -63,53 +63,96 @@ internal static class ChestSprites
         c.Fill(Ring(o - new Vector2(0, r * 0.07f), r * 0.68f, r * 0.1f), Canvas.Solid(GoldDark with { W = 0.6f }));
     }
 
-    // 256 x 192: the box without its lid, a gold band down the middle and the chest's emblem on it.
+    // Where the closed lid's picture sits over the box's: the lid node rests 0.5 units above the box centre, both
+    // drawn at the same pixels per unit, so lid pixel = box pixel + this.
+    private static readonly Vector2 LidOffset = new(16, 30);
+
+    // 256 x 192: the opened box. The lid stands up behind, leaning back with its lit inner face to the player, and
+    // the glowing mouth shows a heart and two coins; the closed lid's picture covers all of it until it lifts.
     private static Canvas BoxBody(Vector4 box, Vector4 dark, bool star)
     {
         var c = new Canvas(256, 192);
-        var body = RoundRect(16, 8, 224, 172, 18);
-        c.Shadow(body, new(0, 6), 8, 0.35f);
-        c.Fill(body, Canvas.Vertical(box, dark, 8, 180));
-        c.Fill(RoundRect(16, 8, 224, 18, 6), Canvas.Solid(dark with { W = 0.55f }));
-        c.Fill(RoundRect(108, 8, 40, 172, 4), Canvas.Vertical(Gold, GoldDark, 8, 180));
-        c.Fill(RoundRect(32, 36, 14, 120, 7), Canvas.Solid(White with { W = 0.2f }));
-        var e = new Vector2(128, 100);
-        c.Shadow(Circle(e, 34), new(0, 3), 5, 0.35f);
-        c.Fill(Circle(e, 34), Canvas.Solid(GoldDark));
-        c.Fill(Circle(e - new Vector2(0, 2), 30), Canvas.Vertical(Vector4.Lerp(Gold, White, 0.35f), Gold, 66, 134));
-        if (star)
+        var front = RoundRect(24, 100, 208, 84, 14);
+        var standing = Rounded(Polygon(new(46, 84), new(210, 84), new(196, 18), new(60, 18)), 8);
+        var mouth = Polygon(new(30, 104), new(226, 104), new(212, 80), new(44, 80));
+        c.Shadow(Union(front, standing), new(0, 6), 8, 0.35f);
+
+        // The raised lid: dark rim, lit inside, the gold band running up its middle.
+        c.Fill(standing, Canvas.Solid(dark));
+        var inside = Rounded(Polygon(new(54, 82), new(202, 82), new(190, 24), new(66, 24)), 5);
+        c.Fill(inside, Canvas.Vertical(Vector4.Lerp(box, White, 0.55f), Vector4.Lerp(box, Gold, 0.35f), 24, 82));
+        c.Fill(Polygon(new(116, 82), new(140, 82), new(137, 24), new(119, 24)), Canvas.Vertical(Vector4.Lerp(Gold, White, 0.4f), Gold, 24, 82));
+
+        // The mouth glows from inside; the treasure peeks over the front edge.
+        c.Fill(mouth, Canvas.Solid(Vector4.Lerp(dark, Hex("1E1433"), 0.5f)));
+        c.Fill(mouth, Canvas.Radial(Hex("FFF6C8"), Gold with { W = 0f }, new(128, 98), 92));
+        Coin(c, new(90, 90), 17);
+        Coin(c, new(167, 89), 16);
+        c.Fill(Heart(new(129, 84), 15), Canvas.Vertical(Hex("FF7A88"), RedDark, 72, 100));
+        c.Fill(Circle(new(124, 80), 3.5f), Canvas.Solid(White with { W = 0.8f }));
+
+        // The front of the box, with its rim catching the light.
+        c.Fill(front, Canvas.Vertical(box, dark, 100, 184));
+        c.Fill(RoundRect(24, 100, 208, 12, 6), Canvas.Solid(Vector4.Lerp(box, White, 0.35f)));
+        c.Fill(RoundRect(110, 100, 36, 84, 4), Canvas.Vertical(Gold, GoldDark, 100, 184));
+        c.Fill(RoundRect(36, 118, 12, 52, 6), Canvas.Solid(White with { W = 0.2f }));
+        Emblem(c, new(128, 144), 24, star);
+
+        foreach (var (at, size) in new (Vector2, float)[] { (new(72, 44), 9), (new(186, 40), 7), (new(128, 10), 6), (new(40, 70), 6), (new(218, 66), 8) })
         {
-            c.Fill(Star(e - new Vector2(0, 2), 22, 10), Canvas.Solid(White));
-        }
-        else
-        {
-            // A ribbon rosette: the level chest's badge.
-            c.Fill(Union(Polygon(new(114, 110), new(106, 146), new(120, 138), new(126, 150)), Polygon(new(142, 110), new(150, 146), new(136, 138), new(130, 150))), Canvas.Solid(RedDark));
-            c.Fill(Circle(e - new Vector2(0, 2), 18), Canvas.Solid(White));
-            c.Fill(Circle(e - new Vector2(0, 2), 11), Canvas.Solid(Red));
+            c.Fill(Sparkle(at, size), Canvas.Solid(Hex("FFF6C8")));
         }
 
         return c;
     }
 
-    // 288 x 144: the lid, wider than the box, with a big bow on top.
+    // 288 x 144: the closed lid seen a little from above, a top face and a front band with the gold strap and
+    // clasp. It covers every part of the opened box above the box's front.
     private static Canvas BoxLid(Vector4 box, Vector4 dark)
     {
         var c = new Canvas(288, 144);
-        var lid = RoundRect(12, 72, 264, 62, 16);
-        var bow = Union(
-            Rotate(RoundRect(84, 20, 62, 44, 22), new(140, 56), -0.35f),
-            Rotate(RoundRect(142, 20, 62, 44, 22), new(148, 56), 0.35f));
-        c.Shadow(Union(lid, bow), new(0, 5), 7, 0.3f);
-        c.Fill(bow, Canvas.Vertical(Vector4.Lerp(Gold, White, 0.2f), GoldDark, 16, 70));
-        c.Fill(Union(Circle(new(116, 44), 9), Circle(new(172, 44), 9)), Canvas.Solid(GoldDark));
-        c.Fill(lid, Canvas.Vertical(Vector4.Lerp(box, White, 0.3f), box, 72, 134));
-        c.Fill(RoundRect(12, 120, 264, 14, 6), Canvas.Solid(dark with { W = 0.6f }));
-        c.Fill(RoundRect(122, 72, 44, 62, 4), Canvas.Vertical(Gold, GoldDark, 72, 134));
-        c.Fill(RoundRect(132, 52, 24, 28, 10), Canvas.Solid(Gold));
-        c.Fill(RoundRect(28, 80, 90, 10, 5), Canvas.Solid(White with { W = 0.3f }));
+        var o = LidOffset;
+        var top = Offset(Rounded(Polygon(new(38, 0), new(218, 0), new(242, 76), new(14, 76)), 10), o);
+        var band = Offset(RoundRect(10, 66, 236, 46, 12), o);
+        c.Shadow(Union(top, band), new(0, 5), 7, 0.3f);
+        c.Fill(top, Canvas.Vertical(Vector4.Lerp(box, White, 0.35f), box, o.Y, o.Y + 76));
+        c.Fill(band, Canvas.Vertical(box, dark, o.Y + 66, o.Y + 112));
+        c.Fill(Offset(RoundRect(10, 66, 236, 8, 4), o), Canvas.Solid(Vector4.Lerp(box, White, 0.45f)));
+        c.Fill(Offset(RoundRect(10, 100, 236, 12, 6), o), Canvas.Solid(dark with { W = 0.6f }));
+        c.Fill(Offset(Polygon(new(118, 0), new(138, 0), new(146, 76), new(110, 76)), o), Canvas.Vertical(Vector4.Lerp(Gold, White, 0.3f), Gold, o.Y, o.Y + 76));
+        c.Fill(Offset(RoundRect(110, 66, 36, 46, 4), o), Canvas.Vertical(Gold, GoldDark, o.Y + 66, o.Y + 112));
+        c.Fill(Offset(RoundRect(116, 88, 24, 30, 8), o), Canvas.Solid(GoldDark));
+        c.Fill(Offset(RoundRect(120, 92, 16, 20, 6), o), Canvas.Solid(Vector4.Lerp(Gold, White, 0.25f)));
+        c.Fill(Offset(Rounded(Polygon(new(46, 10), new(96, 10), new(86, 40), new(34, 40)), 5), o), Canvas.Solid(White with { W = 0.22f }));
         return c;
     }
+
+    // The chest's badge: a gold disc with a star for the star chest or a ribbon rosette for the level chest.
+    private static void Emblem(Canvas c, Vector2 e, float r, bool star)
+    {
+        c.Shadow(Circle(e, r), new(0, 3), 5, 0.35f);
+        c.Fill(Circle(e, r), Canvas.Solid(GoldDark));
+        c.Fill(Circle(e - new Vector2(0, 2), r * 0.88f), Canvas.Vertical(Vector4.Lerp(Gold, White, 0.35f), Gold, e.Y - r, e.Y + r));
+        if (star)
+        {
+            c.Fill(Star(e - new Vector2(0, 2), r * 0.65f, r * 0.3f), Canvas.Solid(White));
+            return;
+        }
+
+        var k = r / 34f;
+        c.Fill(Union(
+            Polygon(e + (new Vector2(-14, 10) * k), e + (new Vector2(-22, 46) * k), e + (new Vector2(-8, 38) * k), e + (new Vector2(-2, 50) * k)),
+            Polygon(e + (new Vector2(14, 10) * k), e + (new Vector2(22, 46) * k), e + (new Vector2(8, 38) * k), e + (new Vector2(2, 50) * k))), Canvas.Solid(RedDark));
+        c.Fill(Circle(e - new Vector2(0, 2), r * 0.53f), Canvas.Solid(White));
+        c.Fill(Circle(e - new Vector2(0, 2), r * 0.32f), Canvas.Solid(Red));
+    }
+
+    // A four-pointed glint.
+    private static Canvas.Sdf Sparkle(Vector2 at, float size) => Polygon(
+        at + new Vector2(0, -size), at + new Vector2(size * 0.25f, -size * 0.25f), at + new Vector2(size, 0), at + new Vector2(size * 0.25f, size * 0.25f),
+        at + new Vector2(0, size), at + new Vector2(-size * 0.25f, size * 0.25f), at + new Vector2(-size, 0), at + new Vector2(-size * 0.25f, -size * 0.25f));
+
+    private static Canvas.Sdf Rounded(Canvas.Sdf s, float r) => p => s(p) - r;
 
     private static Canvas Icon(int size, Action<Canvas> draw)
     {

@@ -70,7 +70,9 @@ internal static class Sprites
             c.Fill(Circle(new(64, 64), 52), Canvas.Vertical(White, Hex("DCE3F5"), 12, 116));
             c.Fill(Ring(new(64, 64), 50, 3), Canvas.Solid(Blue with { W = 0.5f }));
         }));
-        yield return new("Lock", LockIcon());
+        yield return new("Lock", LockIcon(Hex("C9CFDE")));
+        // On a light grey button the pale shackle vanishes: this one's is dark.
+        yield return new("Lock_OnLight", LockIcon(Hex("4A5170")));
         yield return new("Gear", GearIcon());
         yield return new("Pause", Icon(96, c =>
         {
@@ -325,9 +327,9 @@ internal static class Sprites
         c.Fill(Polygon(new(32, 12), new(50, 44), new(32, 36), new(14, 44)), Canvas.Solid(Orange));
     });
 
-    private static Canvas LockIcon() => Icon(96, c =>
+    private static Canvas LockIcon(Vector4 shackle) => Icon(96, c =>
     {
-        c.Fill(Subtract(RoundRect(28, 14, 40, 50, 20), RoundRect(38, 24, 20, 40, 10)), Canvas.Solid(Hex("C9CFDE")));
+        c.Fill(Subtract(RoundRect(28, 14, 40, 50, 20), RoundRect(38, 24, 20, 40, 10)), Canvas.Solid(shackle));
         c.Shadow(RoundRect(20, 42, 56, 42, 10), new(0, 3), 5, 0.3f);
         c.Fill(RoundRect(20, 42, 56, 42, 10), Canvas.Vertical(Gold, GoldDark, 42, 84));
         c.Fill(Union(Circle(new(48, 58), 6), RoundRect(45, 58, 6, 14, 3)), Canvas.Solid(Hex("7A4219")));

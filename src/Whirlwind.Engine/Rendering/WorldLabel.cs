@@ -52,6 +52,9 @@ public sealed class WorldLabel : Component
 
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>Slides in from a side edge of the view so the whole text shows while its object is near that edge.</summary>
+    public bool KeepOnScreen { get; set; }
+
     public Color OutlineColor { get; set; } = new(0, 0, 0, 0.8f);
 
     /// <summary>Outline thickness in pixels; 0 draws none.</summary>

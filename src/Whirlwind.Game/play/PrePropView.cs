@@ -17,6 +17,10 @@ public sealed class PrePropView
     public SceneObject? lockGo;
     public SceneObject? unlockGo;
 
+    // The green mark covers the card when chosen; a press then darkens the mark instead.
+    private readonly Image? cardImage;
+    private readonly Image? selectImage;
+
     public PrePropView(SceneObject node)
     {
         itemGo = node;
@@ -28,6 +32,8 @@ public sealed class PrePropView
         lockGo = itemGo.Transform.Find("NoUnlock")?.SceneObject;
         unlockGo = itemGo.Transform.Find("NoUI/img")?.SceneObject;
         btnClick?.OnClick.AddListener(OnClick);
+        cardImage = btnClick?.GetComponent<Image>();
+        selectImage = selectGo?.GetComponent<Image>();
     }
 
     public Transform Tran => itemGo.Transform;
@@ -46,7 +52,7 @@ public sealed class PrePropView
     /// <summary>Unselected, locked or unlocked, with the current count.</summary>
     public void InitView()
     {
-        selectGo?.SetActive(false);
+        ShowSelected(false);
         if (info != null)
         {
             var unlocked = info.IsUnlock();
@@ -70,7 +76,7 @@ public sealed class PrePropView
     {
         if (IsSelected && info != null)
         {
-            selectGo?.SetActive(false);
+            ShowSelected(false);
             Send.SendMsg(SendType.RemovePreProp, info.PropType);
         }
     }
@@ -89,10 +95,19 @@ public sealed class PrePropView
         else
         {
             var selected = !IsSelected;
-            selectGo?.SetActive(selected);
+            ShowSelected(selected);
             Send.SendMsg(selected ? SendType.AddPreProp : SendType.RemovePreProp, info.PropType);
         }
 
         SoundMgr.Instance.PlaySound("Button_Click", 1f);
+    }
+
+    private void ShowSelected(bool selected)
+    {
+        selectGo?.SetActive(selected);
+        if (btnClick != null)
+        {
+            btnClick.TargetGraphic = selected && selectImage != null ? selectImage : cardImage;
+        }
     }
 }

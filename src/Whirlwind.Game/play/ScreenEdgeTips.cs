@@ -25,7 +25,20 @@ public sealed class ScreenEdgeTips : Component
     public Camera? uicamera;
     public readonly List<Line2D> screenLines = [];
 
+    // Where the pointers shown so far this frame sit, so that targets lying the same way do not stack on one spot.
+    private static readonly List<Vector2> placed = [];
+    private static int placedFrame = -1;
+
     private bool built;
+
+    static ScreenEdgeTips()
+    {
+        Engine.App.EngineLoop.AddReset(static () =>
+        {
+            placed.Clear();
+            placedFrame = -1;
+        });
+    }
 
     /// <summary>The four inset edges of a <paramref name="w"/> × <paramref name="h"/> screen: left, top, right, bottom.</summary>
     public static List<Line2D> EdgeLines(float w, float h, float m) =>
@@ -57,6 +70,51 @@ public sealed class ScreenEdgeTips : Component
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// Slides a pointer at <paramref name="at"/> along its edge, a step of <paramref name="gap"/> at a time to either
+    /// side, until it stands at least <paramref name="gap"/> from every pointer in <paramref name="taken"/>; it stays
+    /// on the inset border, and goes back to <paramref name="at"/> when no free place is near.
+    /// </summary>
+    public static Vector2 Spread(Vector2 at, IReadOnlyList<Vector2> taken, float gap, float w, float h, float m)
+    {
+        bool Free(Vector2 p)
+        {
+            foreach (var t in taken)
+            {
+                if (Vector2.DistanceSquared(p, t) < gap * gap * 0.99f)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+
+        if (gap <= 0 || Free(at))
+        {
+            return at;
+        }
+
+        // On a side edge the pointer slides up and down, on the top or bottom edge sideways.
+        var side = MathF.Abs(at.X - m) < 0.5f || MathF.Abs(at.X - (w - m)) < 0.5f;
+        var steps = (int)MathF.Ceiling(MathF.Max(w, h) / gap);
+        for (var step = 1; step <= steps; step++)
+        {
+            foreach (var sign in (ReadOnlySpan<float>)[1f, -1f])
+            {
+                var p = side
+                    ? at with { Y = Math.Clamp(at.Y + (sign * step * gap), m, h - m) }
+                    : at with { X = Math.Clamp(at.X + (sign * step * gap), m, w - m) };
+                if (Free(p))
+                {
+                    return p;
+                }
+            }
+        }
+
+        return at;
     }
 
     public void SetData(SceneObject tornado, ItemView target, Camera? uiCamera)
@@ -114,6 +172,15 @@ public sealed class ScreenEdgeTips : Component
         var crossing = EdgeCrossing(p1, p2, screenLines, Screen.Width, Screen.Height, m);
         if (crossing is { } at)
         {
+            if (placedFrame != Engine.Timing.Time.FrameCount)
+            {
+                placedFrame = Engine.Timing.Time.FrameCount;
+                placed.Clear();
+            }
+
+            // Apart by most of a pointer's drawn size: the badges stay clear of each other, and ten fit on a side.
+            at = Spread(at, placed, 0.8f * width * CanvasScale(), Screen.Width, Screen.Height, m);
+            placed.Add(at);
             Place(at);
             arrowGo?.SetActive(true);
         }
@@ -132,6 +199,10 @@ public sealed class ScreenEdgeTips : Component
             imgIcon.Transform.Rotation = System.Numerics.Quaternion.Identity;
         }
     }
+
+    /// <summary>Screen pixels per unit of the pointer's canvas.</summary>
+    private float CanvasScale() =>
+        directContainer is { Rect.Width: > 0 } c ? RectTransformUtility.ScreenRect(c).Width / c.Rect.Width : 1f;
 
     private Vector2 ToScreen(SceneObject target)
     {

@@ -15,7 +15,7 @@ public sealed class FreeLivesWindow : BaseWindowWrapper<FreeLivesWindow>
 {
     /// <summary>Rows per line of the grid, and the distance between row centres.</summary>
     public const int Columns = 3;
-    public static readonly Vector2 Spacing = new(170f, 176f);
+    public static readonly Vector2 Spacing = new(172f, 196f);
 
     public SceneObject? itemPrefab;
     public SceneObject? itemRoot;
@@ -101,10 +101,15 @@ public sealed class FreeLivesWindow : BaseWindowWrapper<FreeLivesWindow>
         SoundMgr.Instance.PlaySound("Button_Close", 1f);
     }
 
-    /// <summary>The rows in use in a centred grid from the top of the list, so a claim closes the gap.</summary>
+    /// <summary>
+    /// The rows in use in a centred grid from the top of the list, so a claim closes the gap; a grid shorter than
+    /// the list stands in its middle rather than leaving the bottom empty.
+    /// </summary>
     private void LayoutRows()
     {
+        var lines = (items.Count + Columns - 1) / Columns;
         var top = itemRoot?.Transform is RectTransform root ? (root.SizeDelta.Y / 2f) - (Spacing.Y / 2f) - 8f : 0f;
+        top = Math.Min(top, (lines - 1) * Spacing.Y / 2f);
         for (var i = 0; i < items.Count; i++)
         {
             if (items[i].Tran is not RectTransform rect)

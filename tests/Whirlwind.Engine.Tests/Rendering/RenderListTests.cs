@@ -212,6 +212,15 @@ public sealed class RenderListTests
         Assert.Empty(list.Labels);
     }
 
+    [Theory]
+    [InlineData(-20f, 3f)] // cut by the left edge: moved in, outline and all
+    [InlineData(560f, 517f)] // cut by the right edge
+    [InlineData(250f, 250f)] // inside: stays
+    public void KeptOnScreen_MovesAnEdgeLabelJustInside(float left, float expected)
+    {
+        Assert.Equal(expected, Platform.Raylib.RaylibSceneRenderer.KeptOnScreen(left, 80f, 3f, 0f, 600f), 3);
+    }
+
     private static MeshRenderer Piece(string mesh, Vector3 position)
     {
         var obj = new SceneObject(mesh);

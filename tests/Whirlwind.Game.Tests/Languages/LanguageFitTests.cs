@@ -5,6 +5,7 @@ using Whirlwind.Engine.Scene;
 using Whirlwind.Engine.Storage;
 using Whirlwind.Engine.Tests.Rendering;
 using Whirlwind.Engine.Ui;
+using Whirlwind.Game.Tests.UI;
 using Whirlwind.Hosting;
 using Whirlwind.Meta;
 using Whirlwind.Tables;
@@ -19,9 +20,6 @@ namespace Whirlwind.Game.Tests.Languages;
 [Collection("Game")]
 public sealed class LanguageFitTests
 {
-    /// <summary>The states checked besides the window previews: the menu under the top bar and a level's play window.</summary>
-    private static readonly string[] States = ["Menu", "Level", .. DevWindowPreview.Names];
-
     [Theory]
     [InlineData(750, 1334)]
     [InlineData(450, 800)]
@@ -39,7 +37,7 @@ public sealed class LanguageFitTests
         var prefs = Path.Combine(Path.GetTempPath(), $"whirlwind-langfit-{Guid.NewGuid():N}.json");
         try
         {
-            foreach (var state in States)
+            foreach (var state in WindowStates.All)
             {
                 problems.AddRange(CheckState(state, width, height, prefs));
             }
@@ -62,7 +60,7 @@ public sealed class LanguageFitTests
 
         var problems = new List<string>();
         using var host = GameHost.Start(new GameHostOptions { ScreenWidth = width, ScreenHeight = height, PreferencePath = prefs });
-        Open(host, state);
+        WindowStates.Open(host, state);
         foreach (var language in LanguageMgr.DisplayNames.Keys)
         {
             LanguageMgr.Instance.CurLang = language;
@@ -71,33 +69,6 @@ public sealed class LanguageFitTests
         }
 
         return problems;
-    }
-
-    private static void Open(GameHost host, string state)
-    {
-        // Past the loading cover, onto the menu.
-        host.Run(3f);
-        switch (state)
-        {
-            case "Menu":
-                break;
-            case "Level":
-                host.StartLevel(2);
-                host.Run(3f);
-                break;
-            default:
-                // The level windows need a level under them, as the game has when it opens them.
-                if (state is "GameOverWindow" or "GameOverWindow:coin" or "ReviveWindow" or "HeartPanel" or "BonusWindow"
-                    or "PropRunning" or "PauseWindow" or "Freeze" or "Compass" or "TaskTip")
-                {
-                    host.StartLevel(state == "TaskTip" ? 1 : 2);
-                    host.Run(3f);
-                }
-
-                DevWindowPreview.Open(state);
-                host.Run(2f);
-                break;
-        }
     }
 
     private static IEnumerable<string> Check()
@@ -111,7 +82,7 @@ public sealed class LanguageFitTests
                     continue;
                 }
 
-                var name = PathOf(label.SceneObject);
+                var name = WindowStates.PathOf(label.SceneObject);
                 if (FontCoverage.FirstMissing(label.Text) is { } missing)
                 {
                     yield return $"{name} \"{label.Text}\" has no glyph for U+{missing:X4} '{char.ConvertFromUtf32(missing)}'";
@@ -131,17 +102,5 @@ public sealed class LanguageFitTests
                 }
             }
         }
-    }
-
-    private static string PathOf(SceneObject o)
-    {
-        var parts = new List<string>();
-        for (var t = o.Transform; t != null; t = t.Parent)
-        {
-            parts.Add(t.SceneObject.Name);
-        }
-
-        parts.Reverse();
-        return string.Join("/", parts);
     }
 }

@@ -1,3 +1,6 @@
+using System.Numerics;
+using StbImageSharp;
+using Whirlwind.Engine.Resources;
 using Whirlwind.Engine.Scene;
 using Whirlwind.Engine.Ui;
 using Whirlwind.Framework;
@@ -392,5 +395,109 @@ public sealed class ChestTests : IDisposable
         box.SetBox((TreasureType)7);
         Assert.Equal("Chest_StarBox", box.boxMeshFilter.Sprite!.Name);
         Assert.False(Gifts.btnAD!.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(TreasureType.Star)]
+    [InlineData(TreasureType.Level)]
+    public void BeforeTheLidLifts_NothingOfTheOpenedBoxShowsPastIt(TreasureType type)
+    {
+        using var host = Start();
+        var view = ChestButton(type);
+        Chest(type).Progress = 100;
+        Assert.True(view.IsComplete());
+
+        // Grown in and settled, before the shake and long before the lid lifts.
+        host.Run(0.5f);
+        var box = Gifts.giftBoxProxy!.boxMeshFilter!;
+        var lid = Gifts.giftBoxProxy.boxGzMeshFilter!;
+        Assert.Equal(1f, lid.Color.A);
+        var shown = PixelsShownPastTheLid(box, lid);
+        Assert.True(shown.Count == 0, $"{shown.Count} pixels of {box.Sprite!.Name} show past {lid.Sprite!.Name}, first at {string.Join(", ", shown.Take(5))}");
+    }
+
+    /// <summary>
+    /// The box picture's pixels that are neither under the lid picture nor below the lid's lower edge in their column:
+    /// what would peek out beside or above a closed lid. Both pictures are read from the content folder and laid on
+    /// their nodes' screen corners.
+    /// </summary>
+    private static List<(int X, int Y)> PixelsShownPastTheLid(Image box, Image lid)
+    {
+        var boxPixels = Picture(box, out var bw, out var bh);
+        var lidPixels = Picture(lid, out var lw, out var lh);
+        Span<Vector3> bc = stackalloc Vector3[4];
+        Span<Vector3> lc = stackalloc Vector3[4];
+        box.RectTransform.GetWorldCorners(bc);
+        lid.RectTransform.GetWorldCorners(lc);
+
+        // A box pixel's place on screen, and the lid picture's pixel at a screen point (or none).
+        Vector2 OnScreen(Vector3[] c, float u, float v) => Flat(c[1] + ((c[2] - c[1]) * u) + ((c[0] - c[1]) * v));
+        var lidCorners = lc.ToArray();
+        var boxCorners = bc.ToArray();
+        var across = Flat(lidCorners[2] - lidCorners[1]);
+        var down = Flat(lidCorners[0] - lidCorners[1]);
+        float LidAlpha(Vector2 p, out int column, out int row)
+        {
+            var d = p - Flat(lidCorners[1]);
+            var u = Vector2.Dot(d, across) / across.LengthSquared();
+            var v = Vector2.Dot(d, down) / down.LengthSquared();
+            column = (int)MathF.Floor(u * lw);
+            row = (int)MathF.Floor(v * lh);
+            return column < 0 || row < 0 || column >= lw || row >= lh ? 0f : lidPixels[(((row * lw) + column) * 4) + 3] / 255f;
+        }
+
+        // The lowest covering row of each lid column, and of the whole lid for the columns beside it.
+        var lowest = new int[lw];
+        Array.Fill(lowest, -1);
+        for (var x = 0; x < lw; x++)
+        {
+            for (var y = 0; y < lh; y++)
+            {
+                if (lidPixels[(((y * lw) + x) * 4) + 3] >= 230)
+                {
+                    lowest[x] = y;
+                }
+            }
+        }
+
+        var lowestOfAll = lowest.Max();
+        Assert.True(lowestOfAll >= 0, "the lid picture covers nothing");
+        var shown = new List<(int, int)>();
+        for (var y = 0; y < bh; y++)
+        {
+            for (var x = 0; x < bw; x++)
+            {
+                if (boxPixels[(((y * bw) + x) * 4) + 3] < 26)
+                {
+                    continue;
+                }
+
+                var p = OnScreen(boxCorners, (x + 0.5f) / bw, (y + 0.5f) / bh);
+                if (LidAlpha(p, out var column, out var row) >= 0.9f)
+                {
+                    continue;
+                }
+
+                var edge = column >= 0 && column < lw && lowest[column] >= 0 ? lowest[column] : lowestOfAll;
+                if (row <= edge)
+                {
+                    shown.Add((x, y));
+                }
+            }
+        }
+
+        return shown;
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    private static byte[] Picture(Image image, out int width, out int height)
+    {
+        var path = Path.Combine(ResourceFolder.Root, "Atlas", "UI", image.Sprite!.Name + ".png");
+        using var stream = File.OpenRead(path);
+        var picture = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+        width = picture.Width;
+        height = picture.Height;
+        return picture.Data;
     }
 }

@@ -161,6 +161,20 @@ public sealed class PlayWindowTests : IDisposable
     }
 
     [Theory]
+    [InlineData(695f, 667f, 695f, 777f)] // on the right edge: the second slides up
+    [InlineData(375f, 1279f, 485f, 1279f)] // on the top edge: sideways
+    [InlineData(695f, 1279f, 695f, 1169f)] // in the top corner there is no room up: it goes down
+    [InlineData(695f, 400f, 695f, 400f)] // far enough apart already: it stays
+    public void Spread_KeepsASecondPointerTheSameWayOffTheFirst(float x, float y, float ex, float ey)
+    {
+        var taken = new List<Vector2> { new(695f, 667f), new(375f, 1279f), new(695f, 1279f) };
+        var at = ScreenEdgeTips.Spread(new Vector2(x, y), taken, 110f, 750, 1334, 55);
+
+        Assert.Equal(ex, at.X, 1);
+        Assert.Equal(ey, at.Y, 1);
+    }
+
+    [Theory]
     [InlineData(375f, 667f, 500f, 900f)] // the item is on screen
     [InlineData(20f, 667f, 1500f, 667f)] // the tornado is in the border strip
     [InlineData(375f, 667f, 0f, 0f)] // the item is gone

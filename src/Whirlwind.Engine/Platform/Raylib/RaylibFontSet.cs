@@ -38,6 +38,9 @@ internal sealed class RaylibFontSet : IDisposable
     private readonly string? thaiPath;
     private RaylibFont? cjk;
     private bool cjkTried;
+
+    // A CJK face without a bold cut looks thin and pale beside the bold Latin text: it is drawn twice, a hair apart.
+    private bool cjkFauxBold;
     private RaylibFont? thai;
     private bool thaiTried;
 
@@ -86,7 +89,12 @@ internal sealed class RaylibFontSet : IDisposable
             font.Ensure(rune.Value);
             if (rune.Value != ' ' && rune.Value != '\t')
             {
-                RL.DrawTextCodepoint(font.Font, rune.Value, new Vector2(runStart + offset, topLeft.Y), size, color);
+                var at = new Vector2(runStart + offset, topLeft.Y);
+                RL.DrawTextCodepoint(font.Font, rune.Value, at, size, color);
+                if (cjkFauxBold && font == cjk)
+                {
+                    RL.DrawTextCodepoint(font.Font, rune.Value, at + new Vector2(MathF.Max(0.5f, size / 36f), 0f), size, color);
+                }
             }
 
             offset += font.DrawAdvance(rune.Value) * (size / font.BaseSize);
@@ -170,6 +178,7 @@ internal sealed class RaylibFontSet : IDisposable
         {
             cjkTried = true;
             cjk = cjkPath == null ? null : Load([cjkPath], []);
+            cjkFauxBold = cjk != null && !cjkPath!.Contains("Bold", StringComparison.Ordinal);
         }
 
         return cjk;

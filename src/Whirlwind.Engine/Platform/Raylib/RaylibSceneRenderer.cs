@@ -133,7 +133,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             painter.PushClip(rect);
             while (end < deferred.Count && deferred[end].Rect == rect)
             {
-                DrawLabel(painter, deferred[end].Draw);
+                DrawLabel(painter, deferred[end].Draw, rect);
                 end++;
             }
 
@@ -516,19 +516,25 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         var labels = list.Labels;
         for (var i = 0; i < labels.Count; i++)
         {
-            DrawLabel(painter, labels[i]);
+            DrawLabel(painter, labels[i], rect);
         }
 
         painter.PopClip();
     }
 
-    private void DrawLabel(RaylibPainter2D painter, LabelDraw draw)
+    private void DrawLabel(RaylibPainter2D painter, LabelDraw draw, Mathematics.Rect view)
     {
         var label = draw.Label;
         measure ??= painter.MeasureText;
         var width = label.MeasureWidth(measure, draw.PixelSize);
-        var topLeft = new Vector2(draw.ScreenCenter.X - (width / 2f), draw.ScreenCenter.Y + (draw.PixelSize / 2f));
         var o = label.OutlineWidth;
+        var left = draw.ScreenCenter.X - (width / 2f);
+        if (label.KeepOnScreen)
+        {
+            left = KeptOnScreen(left, width, MathF.Max(0f, o), view.X, view.Width);
+        }
+
+        var topLeft = new Vector2(left, draw.ScreenCenter.Y + (draw.PixelSize / 2f));
         if (o > 0f && label.OutlineColor.A > 0f)
         {
             painter.DrawText(label.Text, topLeft + new Vector2(-o, -o), draw.PixelSize, label.OutlineColor);
@@ -539,6 +545,13 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
 
         painter.DrawText(label.Text, topLeft, draw.PixelSize, label.Color);
     }
+
+    /// <summary>
+    /// The left edge of a text <paramref name="width"/> wide, outline included, moved just far enough to stand inside
+    /// the view from <paramref name="viewX"/> over <paramref name="viewWidth"/>; a text wider than the view keeps its left edge in.
+    /// </summary>
+    internal static float KeptOnScreen(float left, float width, float outline, float viewX, float viewWidth) =>
+        Math.Clamp(left, viewX + outline, MathF.Max(viewX + outline, viewX + viewWidth - width - outline));
 
     /// <summary>Marks which renderer uploaded a mesh (a null mesh could not be uploaded and is skipped).</summary>
     private sealed record Handle(RaylibSceneRenderer Owner, GpuMesh? Gpu);
