@@ -3,8 +3,8 @@ using Whirlwind.Level;
 namespace Whirlwind.LevelForge.Tests;
 
 /// <summary>
-/// The shipped levels' cars drive 20 units along their cross road and back: each stands in a lane of its own, faces
-/// its first run, and has the road it drives to itself.
+/// The shipped levels' cars drive 20 units along a road across and back: each stands in a lane of its own, faces
+/// its first run, stays on the road all the way, and has the stretch it drives to itself.
 /// </summary>
 public sealed class DrivingCarTests
 {
@@ -17,6 +17,7 @@ public sealed class DrivingCarTests
         {
             var data = Repo.Read<LevelData>(Repo.LevelPath(n));
             var placed = data.InstantiateData.SelectMany(g => g.itemData.Select(d => (g.itemId, d))).ToList();
+            var street = Planner.Plan(n).Street;
             var lanes = new HashSet<float>();
             foreach (var (id, d) in placed.Where(p => Streets.Vehicles.Contains(p.itemId)))
             {
@@ -24,9 +25,11 @@ public sealed class DrivingCarTests
                 var x = d.pos.X;
                 var z = d.pos.Z;
                 var where = $"level {n}: {id} at ({x}, {z}) turned {d.rot.Y}";
-                if (!Streets.DrivingLanes().Any(l => Math.Abs(l - z) < 0.01) || !lanes.Add(z))
+                var lane = street.DrivingLanes().FirstOrDefault(l => Math.Abs(l.Z - z) < 0.01);
+                if (lane == default || !lanes.Add(z))
                 {
-                    problems.Add($"{where}: not alone in a driving lane");
+                    problems.Add($"{where}: not alone in a driving lane of {street.Name}");
+                    continue;
                 }
 
                 // Its front is towards −x: unturned it faces a run towards −x, which is where a car right of the middle goes.
@@ -37,7 +40,14 @@ public sealed class DrivingCarTests
                 }
 
                 var end = x > 0 ? x - Streets.RunLength : x + Streets.RunLength;
-                if (Math.Abs(x) < 6.5 || Math.Abs(end) > 28 - Repo.Catalogue[id].Radius)
+                // It turns for home by the side of the middle it stands on, so its run must end across the middle.
+                if (Math.Sign(end) == Math.Sign(x))
+                {
+                    problems.Add($"{where}: its run ends at {end}, on its own side, so it would drive on");
+                }
+
+                var radius = Repo.Catalogue[id].Radius;
+                if (Math.Min(x, end) - radius < lane.X0 - 0.01 || Math.Max(x, end) + radius > lane.X1 + 0.01)
                 {
                     problems.Add($"{where}: its run from {x} to {end} leaves the road");
                 }

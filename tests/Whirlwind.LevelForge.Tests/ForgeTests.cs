@@ -15,6 +15,10 @@ public sealed class ForgeTests
         Assert.Equal(ContentWriter.LevelJson(first), ContentWriter.LevelJson(second));
         Assert.Equal(ContentWriter.DecorJson(n, first.Decor), ContentWriter.DecorJson(n, second.Decor));
         Assert.Equal(ContentWriter.LevelJson(first), File.ReadAllText(Repo.LevelPath(n)));
+        if (n % 20 != 0)
+        {
+            Assert.Equal(ContentWriter.DecorJson(n, first.Decor), File.ReadAllText(Repo.DecorPath(n)));
+        }
     }
 
     [Fact]

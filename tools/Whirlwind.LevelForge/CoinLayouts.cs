@@ -12,11 +12,12 @@ public static class CoinLayouts
     public static LevelContent Build(Catalogue catalogue, int c)
     {
         var b = new LevelBuilder(catalogue, Rng.ForLevel("coin", c), 3, 1, ["town", "farm", "coin"], true);
-        Streets.RoadDecor(b);
+        var street = StreetPlan.Named("Crossing");
+        Streets.RoadDecor(b, street);
         Streets.Skyline(b, c % 2 == 1);
-        foreach (var block in new[] { Streets.SouthWest, Streets.SouthEast, Streets.MidWest, Streets.MidEast, Streets.NorthWest, Streets.NorthEast })
+        foreach (var block in street.Blocks)
         {
-            b.Tiles(c % 2 == 1 ? DecorKit.Grass : DecorKit.Field, Streets.Inner(block));
+            b.Tiles(c % 2 == 1 ? DecorKit.Grass : DecorKit.Field, StreetPlan.Inner(block));
         }
 
         // Chests and bags first: they mark where the trails end.
@@ -34,7 +35,7 @@ public static class CoinLayouts
             }
         }
 
-        Streets.FirstBite(b, ["Coin_Small", "Coin"], 30);
+        CoinSpiral.Lay(b, 30);
         foreach (var (x, z) in ends)
         {
             // A trail from near the start to each chest, thinning from small coins to full ones.

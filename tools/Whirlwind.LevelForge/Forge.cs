@@ -69,14 +69,15 @@ public sealed class Forge(Catalogue catalogue)
         var rng = Rng.ForLevel("layout", (plan.Number * 16) + attempt);
         var themes = plan.Theme == "mixed" ? new[] { "town", "farm" } : [plan.Theme];
         var b = new LevelBuilder(catalogue, rng, plan.MaxLevel, plan.Density, themes, plan.Number >= 5);
+        Opening(b, plan);
         List<(string Name, int Count)> tasks;
         switch (plan.Number)
         {
             case 7:
-                tasks = KiwiHarvest(b);
+                tasks = KiwiHarvest(b, plan.Street);
                 break;
             case 10:
-                tasks = TownClearance(b);
+                tasks = TownClearance(b, plan.Street);
                 break;
             default:
                 Normal(b, plan);
@@ -86,10 +87,12 @@ public sealed class Forge(Catalogue catalogue)
                 break;
         }
 
+        var taskNames = tasks.Select(t => t.Name).ToHashSet();
+        b.LeaveOutWedged(taskNames);
         foreach (var (name, count) in tasks)
         {
-            // The first levels keep the task items nearest the start, where a new player will find them.
-            b.Trim(name, count, nearestFirst: plan.Number <= 3);
+            // Tasks keep the items nearest the start: the ones tucked away at the far end are food, not a hunt.
+            b.Trim(name, count, nearestFirst: true);
         }
 
         b.PutFirst(tasks.Select(t => t.Name));
@@ -104,34 +107,52 @@ public sealed class Forge(Catalogue catalogue)
         return new LevelContent(plan.Number, false, b.Groups, b.Decor, skin);
     }
 
+    /// <summary>
+    /// What the first frame shows: the roads, the skyline, the opening scene round the start and a landmark in sight
+    /// of it, and the big landmark at the far end. Laid first, so the blocks fill in around them.
+    /// </summary>
+    private static void Opening(LevelBuilder b, LevelPlan plan)
+    {
+        var town = plan.Theme != "farm";
+        Streets.RoadDecor(b, plan.Street);
+        Streets.Skyline(b, town);
+        var landmarkTown = plan.Theme == "mixed" ? plan.Opening.Theme == "town" : town;
+        plan.Opening.LayOut(b, plan.Street, (int)(26 + (plan.Difficulty * 10)), plan.Opening.OwnKindsOnly ? null : () => Landmarks.Near(b, plan.Street, landmarkTown));
+        if (!plan.Opening.OwnKindsOnly)
+        {
+            Landmarks.Far(b, plan.Street, plan.Theme == "mixed" ? !landmarkTown : town);
+        }
+    }
+
     private static void Normal(LevelBuilder b, LevelPlan plan)
     {
         var town = plan.Theme != "farm";
-        Streets.RoadDecor(b);
-        Streets.Skyline(b, town);
-        var bite = (int)(26 + (plan.Difficulty * 10));
         if (town)
         {
-            Streets.DrivingCars(b, 1);
+            Streets.DrivingCars(b, plan.Street, 1);
         }
 
-        Streets.FirstBite(b, plan.Theme == "farm" ? Streets.FarmBite : Streets.TownBite, bite);
-
-        // Big buildings first, so the small things fill in around them rather than block them.
-        var blocks = new[] { Streets.SouthWest, Streets.SouthEast, Streets.MidWest, Streets.MidEast, Streets.NorthWest, Streets.NorthEast };
-        var order = Enumerable.Range(0, 6).OrderByDescending(i => i).ToList();
-        foreach (var i in order)
+        // Big buildings first, so the small things fill in around them rather than block them: the far end first.
+        foreach (var block in plan.Street.Blocks.OrderByDescending(r => r.CentreZ).ThenBy(r => r.CentreX))
         {
-            Zone(b, plan.Zones[i], Streets.Inner(blocks[i]));
+            var inner = StreetPlan.Inner(block);
+            if (Math.Min(inner.Width, inner.Depth) < 9)
+            {
+                Strip(b, inner, town);
+            }
+            else
+            {
+                Zone(b, Planner.Zone(plan.Theme, block, b.Rng), inner);
+            }
         }
 
         if (town)
         {
-            Streets.TownPavements(b);
+            Streets.TownPavements(b, plan.Street);
         }
         else
         {
-            Streets.FarmVerges(b);
+            Streets.FarmVerges(b, plan.Street);
         }
 
         TopUp(b, plan);
@@ -154,6 +175,14 @@ public sealed class Forge(Catalogue catalogue)
             case "Farmstead": FarmZones.Farmstead(b, r); break;
             default: throw new ArgumentException($"no zone '{zone}'");
         }
+    }
+
+    /// <summary>A strip too narrow for a zone, such as a boulevard's middle: a planted row down its length.</summary>
+    private static void Strip(LevelBuilder b, Rect r, bool town)
+    {
+        var (x0, z0, x1, z1) = r.Width < r.Depth ? (r.CentreX, r.Z0 + 1.5, r.CentreX, r.Z1 - 1.5) : (r.X0 + 1.5, r.CentreZ, r.X1 - 1.5, r.CentreZ);
+        b.Line(town ? b.First("Tree_Small", "Bush") : b.Any("HayBale", "Pumpkin_Small"), x0, z0, x1, z1, 4.5);
+        b.Scatter(town ? b.Any("Flowerpot", "Bush") : b.Any("Carrot", "Strawberry"), r, b.Scaled(r.Width * r.Depth / 12));
     }
 
     /// <summary>Brings the level to its planned size with loose small things, or trims the most common ones.</summary>
@@ -187,6 +216,9 @@ public sealed class Forge(Catalogue catalogue)
         }
     }
 
+    /// <summary>How far from the start the items a task asks for may lie.</summary>
+    public const double TaskReach = 45;
+
     /// <summary>
     /// Tasks climb in size: small things first, then one band up, and last the one that needs the biggest
     /// tornado the plan asks for. Counts grow with the difficulty.
@@ -194,9 +226,10 @@ public sealed class Forge(Catalogue catalogue)
     private static List<(string Name, int Count)> PickTasks(LevelBuilder b, LevelPlan plan)
     {
         var content = new LevelContent(plan.Number, false, b.Groups, b.Decor, "");
-        var levels = content.Groups.Select((g, i) => (g.Name, Level: content.EffectiveLevels[i], g.Items.Count, g.Items[0].Item))
+        // Only what lies within reach of the start counts towards a task: the far end is for growing, not hunting.
+        var levels = content.Groups.Select((g, i) => (g.Name, Level: content.EffectiveLevels[i], Count: g.Items.Count(p => Math.Sqrt((p.X * p.X) + (p.Z * p.Z)) < TaskReach), g.Items[0].Item))
             .Where(g => g.Item.Theme is "town" or "farm" && g.Name != "Kiwi_Slice")
-            .Where(g => !Streets.TownBite.Contains(g.Name) && !Streets.FarmBite.Contains(g.Name))
+            .Where(g => g.Name != plan.Opening.Main)
             .ToList();
         var top = Math.Min(plan.TopTask, Reachable(content));
         var mid = top <= 3 ? 2 : b.Rng.Range(3, top);
@@ -238,13 +271,13 @@ public sealed class Forge(Catalogue catalogue)
         return v;
     }
 
-    /// <summary>Makes sure each named group holds at least its count, adding near the start where it falls short.</summary>
+    /// <summary>Makes sure each named group holds at least its count within reach of the start, adding near the start where it falls short.</summary>
     private static List<(string Name, int Count)> Ensure(LevelBuilder b, List<(string Name, int Count)> tasks)
     {
         foreach (var (name, count) in tasks)
         {
             var near = new Rect(-14, -12, 14, 16);
-            for (var guard = 0; b.Count(name) < count && guard < 50; guard++)
+            for (var guard = 0; b.CountWithin(name, TaskReach) < count && guard < 50; guard++)
             {
                 b.Scatter(name, near, 1, 80);
             }
@@ -254,75 +287,76 @@ public sealed class Forge(Catalogue catalogue)
     }
 
     /// <summary>Level 7 keeps every group but the kiwis as a task, so it is a kiwi orchard with four things to find.</summary>
-    private static List<(string Name, int Count)> KiwiHarvest(LevelBuilder b)
+    private static List<(string Name, int Count)> KiwiHarvest(LevelBuilder b, StreetPlan street)
     {
-        Streets.RoadDecor(b);
-        Streets.Skyline(b, false);
-        Streets.FirstBite(b, ["Kiwi_Slice"], 24);
         var tasks = new List<(string, int)> { ("Strawberry", 30), ("Sheep", 10), ("Cow", 6), ("Tractor", 4) };
-        foreach (var (block, animal, count) in new[] { (Streets.MidWest, "Sheep", 14), (Streets.MidEast, "Cow", 9) })
+        var blocks = street.Blocks.Select(StreetPlan.Inner).ToList();
+        // The two blocks nearest the middle of the level are the pens; the rest are kiwi rows.
+        var pens = blocks.OrderBy(r => Math.Abs(r.CentreZ - 20) + Math.Abs(r.CentreX)).Take(2).ToList();
+        foreach (var (pen, animal, count) in new[] { (pens[0], "Sheep", 14), (pens[1], "Cow", 9) })
         {
-            var pen = Streets.Inner(block);
             b.Tiles(DecorKit.Grass, pen);
             b.Fence(pen);
             b.Scatter(animal, pen.Inset(0.8), count);
             b.Grid("Kiwi_Slice", new Rect(pen.X0 + 1, pen.Z0 + 1, pen.X1 - 1, pen.Z0 + 4), 1.6, 1.6, 0);
         }
 
-        b.Line("Tractor", -2.3, 40, -2.3, 56, 7);
-        b.Line("Tractor", 2.3, 8, 2.3, 24, 7);
-        foreach (var block in new[] { Streets.SouthWest, Streets.SouthEast, Streets.NorthWest, Streets.NorthEast })
+        foreach (var (x0, z0, x1, z1) in street.Lanes().OrderByDescending(l => Math.Abs(l.X1 - l.X0) + Math.Abs(l.Z1 - l.Z0)).Take(2))
         {
-            var r = Streets.Inner(block);
+            b.Line("Tractor", x0, z0, x1, z1, 7);
+        }
+
+        foreach (var r in blocks.Except(pens))
+        {
             b.Tiles(DecorKit.Grass, r);
             b.Grid("Kiwi_Slice", r, 1.9, 2.3, 0, staggered: true, holes: 0.2);
         }
 
         b.Grid("Strawberry", new Rect(-16, -14, -6.5, -6.5), 1.6, 1.9, 0);
         b.Scatter("Strawberry", new Rect(-29, -29, 29, 59), 12);
-        foreach (var (x0, z0, x1, z1) in Streets.Pavements())
+        foreach (var (x0, z0, x1, z1) in street.Pavements())
         {
             b.Line("Kiwi_Slice", x0, z0, x1, z1, 3.5);
         }
 
+        Ensure(b, tasks);
         return tasks;
     }
 
     /// <summary>Level 10 keeps every group as a task: a town to clear of cones, people, bins, benches, trees and cars.</summary>
-    private static List<(string Name, int Count)> TownClearance(LevelBuilder b)
+    private static List<(string Name, int Count)> TownClearance(LevelBuilder b, StreetPlan street)
     {
-        Streets.RoadDecor(b);
-        Streets.Skyline(b, true);
-        var cars = Streets.DrivingCars(b, 1, "Car_Red");
-        Streets.FirstBite(b, ["Cone"], 16);
+        var cars = Streets.DrivingCars(b, street, 1, "Car_Red");
         var tasks = new List<(string, int)>
         {
             ("Cone", 40), ("Person_Man", 40), ("Person_Woman", 40), ("TrashBin", 30), ("Bench", 24), ("Tree_Small", 20), ("Car_Red", cars),
         };
-        foreach (var block in new[] { Streets.SouthWest, Streets.NorthEast, Streets.MidWest })
+        var blocks = street.Blocks.Select(StreetPlan.Inner).ToList();
+        for (var i = 0; i < blocks.Count; i++)
         {
-            var r = Streets.Inner(block);
-            b.Tiles(DecorKit.Grass, r);
-            b.Ring("Bench", r.CentreX, r.CentreZ, 4, 6);
-            b.Scatter("Tree_Small", r, 5);
+            var r = blocks[i];
+            if (i % 2 == 0)
+            {
+                b.Tiles(DecorKit.Grass, r);
+                b.Ring("Bench", r.CentreX, r.CentreZ, 4, 6);
+                b.Scatter("Tree_Small", r, 5);
+            }
+            else
+            {
+                b.Grid(b.Any("Bike", "Scooter", "Bench"), new Rect(r.X0, r.Z0, r.X1, r.Z0 + 5), 3, 6, 0, holes: 0.3);
+                b.Scatter("Person_Man", r, 8);
+                b.Scatter("Person_Woman", r, 8);
+            }
         }
 
-        foreach (var block in new[] { Streets.SouthEast, Streets.MidEast, Streets.NorthWest })
-        {
-            var r = Streets.Inner(block);
-            b.Grid(b.Any("Bike", "Scooter", "Bench"), new Rect(r.X0, r.Z0, r.X1, r.Z0 + 5), 3, 6, 0, holes: 0.3);
-            b.Scatter("Person_Man", r, 8);
-            b.Scatter("Person_Woman", r, 8);
-        }
-
-        foreach (var (x0, z0, x1, z1) in Streets.Pavements())
+        foreach (var (x0, z0, x1, z1) in street.Pavements())
         {
             b.Line("TrashBin", x0, z0, x1, z1, 7, 2);
             b.Line("Cone", x0, z0, x1, z1, 4);
         }
 
         Ensure(b, tasks);
-        return tasks;
+        return tasks.Where(t => t.Item2 > 0).ToList();
     }
 
     /// <summary>A rare treat: a ring of crystals floating over open ground.</summary>

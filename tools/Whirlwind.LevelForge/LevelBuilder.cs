@@ -49,6 +49,11 @@ public sealed class LevelBuilder
 
     public int Count(string name) => groups.TryGetValue(name, out var list) ? list.Count : 0;
 
+    /// <summary>How many of the named items lie within <paramref name="reach"/> of the start.</summary>
+    public int CountWithin(string name, double reach) => groups.TryGetValue(name, out var list) ? list.Count(p => Within(p, reach)) : 0;
+
+    private static bool Within(Placement p, double reach) => Math.Sqrt((p.X * p.X) + (p.Z * p.Z)) < reach;
+
     public bool Allowed(string name)
     {
         var item = Catalogue[name];
@@ -264,17 +269,108 @@ public sealed class LevelBuilder
         order.InsertRange(0, front);
     }
 
-    /// <summary>Drops the last placed instances so a task asks for a round number.</summary>
+    /// <summary>
+    /// Drops the last placed instances so a task asks for a round number; those beyond a task's reach of the start
+    /// go first, then those pressed against a big item or a wall, since they are the hardest to reach.
+    /// </summary>
     public void Trim(string name, int count, bool nearestFirst = false)
     {
         if (groups.TryGetValue(name, out var list) && list.Count > count)
         {
-            if (nearestFirst)
+            var order = list.Select((p, i) => (p, i)).OrderBy(e => (Within(e.p, Forge.TaskReach) ? 0 : 2) + (Pressed(e.p) ? 1 : 0));
+            order = nearestFirst ? order.ThenBy(e => (e.p.X * e.p.X) + (e.p.Z * e.p.Z)) : order.ThenBy(e => e.i);
+            var kept = order.Take(count).Select(e => e.p).ToList();
+            list.Clear();
+            list.AddRange(kept);
+        }
+    }
+
+    /// <summary>Items at least this big stand in a tornado's way until it is big itself.</summary>
+    public const int BigLevel = 5;
+
+    /// <summary>A gap narrower than a tornado big enough for a level-4 item does not let it through.</summary>
+    public const double TightGap = 2 * (1.2 + (0.5 * 4));
+
+    /// <summary>Within this of a big item or wall a small thing counts as pressed against it.</summary>
+    private const double Touching = 1.2;
+
+    /// <summary>
+    /// Leaves out the small things wedged behind a big item with a wall or another big item close behind: the tornado
+    /// that could swallow them is too wide to get in. Tasks keep theirs, to be trimmed first.
+    /// </summary>
+    public int LeaveOutWedged(IReadOnlySet<string> tasks)
+    {
+        var dropped = 0;
+        foreach (var (name, list) in groups)
+        {
+            if (!tasks.Contains(name) && list.Count > 0 && list[0].Item.Level < BigLevel)
             {
-                list.Sort((a, b) => ((a.X * a.X) + (a.Z * a.Z)).CompareTo((b.X * b.X) + (b.Z * b.Z)));
+                dropped += list.RemoveAll(Wedged);
+            }
+        }
+
+        return dropped;
+    }
+
+    private IEnumerable<Placement> BigItems => groups.Values.Where(g => g.Count > 0 && g[0].Item.Level >= BigLevel).SelectMany(g => g);
+
+    /// <summary>Whether a small thing stands against a big item or a wall.</summary>
+    public bool Pressed(Placement s) =>
+        s.Item.Level < BigLevel && (WallGap(s, 0, 0) < Touching || BigItems.Any(o => Gap(s, o) < Touching));
+
+    /// <summary>Whether a small thing stands against a big item with a wall or another big item close behind it.</summary>
+    public bool Wedged(Placement s)
+    {
+        if (s.Item.Level >= BigLevel)
+        {
+            return false;
+        }
+
+        foreach (var big in BigItems.Where(o => Gap(s, o) < Touching))
+        {
+            // Straight away from the big item: how far to the next wall or big item that way.
+            var (ux, uz) = Unit(s.X - big.X, s.Z - big.Z);
+            var across = Gap(s, big) + s.Item.Diameter;
+            var behind = WallGap(s, ux, uz);
+            foreach (var other in BigItems.Where(o => o != big))
+            {
+                var (ox, oz) = Unit(other.X - s.X, other.Z - s.Z);
+                if ((ox * ux) + (oz * uz) > 0.5)
+                {
+                    behind = Math.Min(behind, Gap(s, other));
+                }
             }
 
-            list.RemoveRange(count, list.Count - count);
+            if (across + behind < TightGap)
+            {
+                return true;
+            }
         }
+
+        return false;
+    }
+
+    private static double Gap(Placement a, Placement b) =>
+        Math.Sqrt(((a.X - b.X) * (a.X - b.X)) + ((a.Z - b.Z) * (a.Z - b.Z))) - a.Item.Radius - b.Item.Radius;
+
+    private static (double X, double Z) Unit(double x, double z)
+    {
+        var len = Math.Sqrt((x * x) + (z * z));
+        return len < 1e-9 ? (0, 0) : (x / len, z / len);
+    }
+
+    /// <summary>
+    /// The clear ground between the item's edge and the wall along (ux, uz), counting only walls met within 45 degrees
+    /// of straight on; with no direction, to the nearest wall.
+    /// </summary>
+    private static double WallGap(Placement s, double ux, double uz)
+    {
+        var walls = new[] { (1.0, 0.0, World.MaxX - s.X), (-1.0, 0.0, s.X - World.MinX), (0.0, 1.0, World.MaxZ - s.Z), (0.0, -1.0, s.Z - World.MinZ) };
+        var still = ux == 0 && uz == 0;
+        var gaps = walls.Select(w => (Along: still ? 1 : (w.Item1 * ux) + (w.Item2 * uz), w.Item3))
+            .Where(w => w.Along > 0.7)
+            .Select(w => (w.Item2 / w.Along) - s.Item.Radius)
+            .ToList();
+        return gaps.Count > 0 ? gaps.Min() : double.MaxValue;
     }
 }

@@ -28,6 +28,16 @@ public sealed class Placer
     /// <summary>Keeps a patch of ground clear of everything placed after this: the road a car drives along.</summary>
     public void KeepClear(Rect r) => kept.Add(r);
 
+    /// <summary>Whether no footprint placed so far reaches into the patch.</summary>
+    public bool Clear(Rect r) => placed.All(p => !Reaches(r, p.X, p.Z, p.Item.Radius));
+
+    /// <summary>Whether a footprint comes near a kept patch; the corners count in full, as a car's bumper sweeps them.</summary>
+    private static bool Reaches(Rect r, double x, double z, double radius)
+    {
+        var reach = radius + World.Gap;
+        return x > r.X0 - reach && x < r.X1 + reach && z > r.Z0 - reach && z < r.Z1 + reach;
+    }
+
     public bool Fits(double x, double z, double radius)
     {
         x = World.Round(x);
@@ -43,14 +53,9 @@ public sealed class Placer
             return false;
         }
 
-        foreach (var r in kept)
+        if (kept.Any(r => Reaches(r, x, z, radius)))
         {
-            var nx = Math.Clamp(x, r.X0, r.X1) - x;
-            var nz = Math.Clamp(z, r.Z0, r.Z1) - z;
-            if ((nx * nx) + (nz * nz) < (radius + World.Gap) * (radius + World.Gap))
-            {
-                return false;
-            }
+            return false;
         }
 
         foreach (var index in Near(x, z, radius + World.Gap))

@@ -41,6 +41,14 @@ public static class Report
             s.AppendLine(inv, $"level {n,3}: {c.ItemCount} items, {c.PieceCount} pieces, won {Time(sw.WinTime)}, L2 at {Time(sw.TimeToLevel2)}, reached L{sw.FinalLevel}; tasks {tasks}");
         }
 
+        // How the first levels open, to read beside their first frames.
+        s.AppendLine();
+        for (var n = 1; n <= Math.Min(40, levels.Count); n++)
+        {
+            var plan = Planner.Plan(n);
+            s.AppendLine(inv, $"opens {n,3}: {plan.Theme,-5} {plan.Street.Name,-10} {plan.Opening.Name,-14} {plan.Opening.Main,-12} L2 at {Time(levels[n - 1].Sweep.TimeToLevel2)}");
+        }
+
         foreach (var coin in coins)
         {
             var sw = Sweep.Run(coin, 60);

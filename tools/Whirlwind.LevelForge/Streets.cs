@@ -1,82 +1,22 @@
 namespace Whirlwind.LevelForge;
 
 /// <summary>
-/// The street plan every level is drawn on: one road up the middle and two across it, one through the
-/// start, leaving six blocks. Town levels line the roads with street furniture and parked cars; farm levels
-/// treat them as tracks with crops and hay along the verges.
+/// Dresses a level's street plan: road tiles, the skyline beyond the walls, and what lines the roads. Town levels
+/// line them with street furniture and driving cars; farm levels treat them as tracks with crops and hay along the verges.
 /// </summary>
 public static class Streets
 {
-    public static readonly Rect SouthWest = new(-29, -29, -4.5, -4.5);
-    public static readonly Rect SouthEast = new(4.5, -29, 29, -4.5);
-    public static readonly Rect MidWest = new(-29, 4.5, -4.5, 27.5);
-    public static readonly Rect MidEast = new(4.5, 4.5, 29, 27.5);
-    public static readonly Rect NorthWest = new(-29, 36.5, -4.5, 59);
-    public static readonly Rect NorthEast = new(4.5, 36.5, 29, 59);
-
-    public static readonly double[] CrossRoads = [0, 32];
-
-    /// <summary>A block without its pavement strips along the roads.</summary>
-    public static Rect Inner(Rect block)
+    public static void RoadDecor(LevelBuilder b, StreetPlan plan)
     {
-        const double walk = 2.2;
-        var x0 = block.X0 > 0 ? block.X0 + walk : block.X0;
-        var x1 = block.X1 < 0 ? block.X1 - walk : block.X1;
-        var z0 = block.Z0 > -20 ? block.Z0 + walk : block.Z0;
-        var z1 = block.Z1 < 58 ? block.Z1 - walk : block.Z1;
-        return new Rect(x0, z0, x1, z1);
-    }
-
-    public static void RoadDecor(LevelBuilder b)
-    {
-        for (var z = -32.0; z <= 64; z += 8)
+        foreach (var (x, z, crossing, across) in plan.Tiles())
         {
-            b.AddDecor(CrossRoads.Contains(z) ? DecorKit.RoadCross : DecorKit.RoadStraight, 0, z);
-        }
-
-        foreach (var cz in CrossRoads)
-        {
-            for (var x = 8.0; x <= 32; x += 8)
-            {
-                b.AddDecor(DecorKit.RoadStraight, x, cz, 90);
-                b.AddDecor(DecorKit.RoadStraight, -x, cz, 90);
-            }
+            b.AddDecor(crossing ? DecorKit.RoadCross : DecorKit.RoadStraight, x, z, across && !crossing ? 90 : 0);
         }
     }
 
-    /// <summary>The pavement lines: along the middle road at x = ±5.6 and along the cross roads.</summary>
-    public static IEnumerable<(double X0, double Z0, double X1, double Z1)> Pavements()
+    public static void TownPavements(LevelBuilder b, StreetPlan plan)
     {
-        foreach (var side in new[] { -1.0, 1.0 })
-        {
-            yield return (5.6 * side, -28.5, 5.6 * side, -5.6);
-            yield return (5.6 * side, 5.6, 5.6 * side, 26.4);
-            yield return (5.6 * side, 37.6, 5.6 * side, 58.5);
-            yield return (6.5 * side, -5.6, 28.5 * side, -5.6);
-            yield return (6.5 * side, 5.6, 28.5 * side, 5.6);
-            yield return (6.5 * side, 26.4, 28.5 * side, 26.4);
-            yield return (6.5 * side, 37.6, 28.5 * side, 37.6);
-        }
-    }
-
-    /// <summary>Parking lanes on the road itself, clear of the crossings.</summary>
-    public static IEnumerable<(double X0, double Z0, double X1, double Z1)> Lanes()
-    {
-        foreach (var side in new[] { -1.0, 1.0 })
-        {
-            yield return (2.3 * side, -28, 2.3 * side, -6.5);
-            yield return (2.3 * side, 6.5, 2.3 * side, 25.5);
-            yield return (2.3 * side, 38.5, 2.3 * side, 58);
-            foreach (var cz in CrossRoads)
-            {
-                yield return (6.5 * side, cz + (2.3 * side), 28 * side, cz + (2.3 * side));
-            }
-        }
-    }
-
-    public static void TownPavements(LevelBuilder b)
-    {
-        foreach (var (x0, z0, x1, z1) in Pavements())
+        foreach (var (x0, z0, x1, z1) in plan.Pavements())
         {
             b.Line("StreetLamp", x0, z0, x1, z1, 8);
             var bits = b.Any("Hydrant", "TrashBin", "Mailbox", "Bollard", "TrafficLight");
@@ -95,31 +35,19 @@ public static class Streets
     /// <summary>The town's vehicles, the ones that drive their street.</summary>
     public static readonly IReadOnlyList<string> Vehicles = ["Car_Red", "Car_Blue", "Taxi", "Van", "Truck", "Bus", "FireTruck"];
 
-    /// <summary>How far a car drives on each run, across the middle road and back.</summary>
+    /// <summary>How far a car drives on each run, and back.</summary>
     public const double RunLength = 20;
 
     /// <summary>
-    /// The driving lanes: one each side of the two cross roads' middle, running along x. A car drives 20 units from
-    /// its place to the far side of the middle road and back, so each lane holds one car.
+    /// Puts a car in each driving lane, with the chance <paramref name="fill"/>, facing its first run (a car's front is
+    /// towards −x; one right of the middle drives towards −x, one left of it towards +x) and keeps the stretch it drives
+    /// clear of everything placed after it. A lane is taken only while its whole stretch is still clear, so a car never
+    /// drives into the opening scene.
     /// </summary>
-    public static IEnumerable<double> DrivingLanes()
-    {
-        foreach (var cz in CrossRoads)
-        {
-            yield return cz - 2.3;
-            yield return cz + 2.3;
-        }
-    }
-
-    /// <summary>
-    /// Puts a car in each lane, with the chance <paramref name="fill"/>, starting 8 to 13 units out on either side and
-    /// facing its first run (a car's front is towards −x), and keeps the stretch it drives clear of everything else.
-    /// Placed first, so the first bite and the blocks fill in around the roads the cars use.
-    /// </summary>
-    public static int DrivingCars(LevelBuilder b, double fill, params string[] choices)
+    public static int DrivingCars(LevelBuilder b, StreetPlan plan, double fill, params string[] choices)
     {
         var placed = 0;
-        foreach (var z in DrivingLanes())
+        foreach (var (z, x0, x1) in plan.DrivingLanes())
         {
             if (!b.Rng.Chance(fill))
             {
@@ -132,25 +60,36 @@ public static class Streets
                 continue;
             }
 
-            var east = b.Rng.Chance(0.5);
-            var x = Math.Round(b.Rng.Range(8.0, 13.0), 1) * (east ? 1 : -1);
-            if (!b.Put(car, x, z, east ? 0 : 180))
+            var half = b.Catalogue[car].Diameter / 2;
+            // Where a car may start so that its run stays on the lane and ends across the middle: a car turns for
+            // home by the side of the middle it stands on, so one that ended on its own side would drive on.
+            var west = (Lo: Math.Max(x0 + half, 0.5 - RunLength), Hi: Math.Min(-0.5, x1 - half - RunLength));
+            var east = (Lo: Math.Max(0.5, x0 + half + RunLength), Hi: Math.Min(RunLength - 0.5, x1 - half));
+            var sides = new[] { west, east }.Where(s => s.Hi - s.Lo >= 0.2).ToList();
+            if (sides.Count == 0)
+            {
+                continue;
+            }
+
+            var (lo, hi) = b.Rng.Pick(sides);
+            var x = Math.Round(b.Rng.Range(lo, hi), 1);
+            var (from, to) = x > 0 ? (x - RunLength, x) : (x, x + RunLength);
+            var road = new Rect(from - half, z - 1.4, to + half, z + 1.4);
+            if (!b.Placer.Clear(road) || !b.Put(car, x, z, x > 0 ? 0 : 180))
             {
                 continue;
             }
 
             placed++;
-            var half = b.Catalogue[car].Diameter / 2;
-            var (from, to) = east ? (x - RunLength, x) : (x, x + RunLength);
-            b.Placer.KeepClear(new Rect(from - half, z - 1.4, to + half, z + 1.4));
+            b.Placer.KeepClear(road);
         }
 
         return placed;
     }
 
-    public static void FarmVerges(LevelBuilder b)
+    public static void FarmVerges(LevelBuilder b, StreetPlan plan)
     {
-        foreach (var (x0, z0, x1, z1) in Pavements())
+        foreach (var (x0, z0, x1, z1) in plan.Pavements())
         {
             var crop = b.Any("Pumpkin_Small", "Carrot", "Strawberry", "PepperRed", "PepperGreen");
             b.Line(crop, x0, z0, x1, z1, b.Rng.Range(1.8, 2.6) / Math.Max(0.6, b.Density));
@@ -160,7 +99,7 @@ public static class Streets
             }
         }
 
-        foreach (var (x0, z0, x1, z1) in Lanes())
+        foreach (var (x0, z0, x1, z1) in plan.Lanes())
         {
             if (b.Rng.Chance(0.35))
             {
@@ -168,23 +107,6 @@ public static class Streets
                 var t = b.Rng.Range(0.2, 0.8);
                 b.Put(b.Any("Cart", "Tractor", "Wheelbarrow"), Lerp(x0, x1, t), Lerp(z0, z1, t), heading);
             }
-        }
-    }
-
-    /// <summary>What the first bite is made of; never a task, so trimming a task never eats into it.</summary>
-    public static readonly IReadOnlyList<string> TownBite = ["Flowerpot", "Person_Kid", "Bollard", "Person_Man"];
-
-    public static readonly IReadOnlyList<string> FarmBite = ["Strawberry", "Chicken", "Cherry", "Egg"];
-
-    /// <summary>A ring of small things just outside the start circle so the first seconds already pay.</summary>
-    public static void FirstBite(LevelBuilder b, IReadOnlyList<string> names, int count)
-    {
-        var placed = 0;
-        for (var ring = 0; ring < 6 && placed < count; ring++)
-        {
-            var radius = 5.2 + (ring * 1.3);
-            var around = (int)(Math.Tau * radius / 1.6);
-            placed += b.Ring(names[ring % names.Count], 0, 0, radius, Math.Min(around, count - placed), false);
         }
     }
 

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Whirlwind.Engine.Serialization;
 
 /// <summary>
@@ -9,7 +11,8 @@ internal static class EmptyValues
     /// <summary>Records nest at most this deep; a class holding itself would otherwise fill forever.</summary>
     public const int MaxDepth = 10;
 
-    private static readonly Dictionary<Type, (SerializedMember Member, ValueKind Kind)[]> fillable = [];
+    // Concurrent: the tools and the tests read content on several threads at once.
+    private static readonly ConcurrentDictionary<Type, (SerializedMember Member, ValueKind Kind)[]> fillable = new();
 
     public static void Fill(object target, int depth)
     {

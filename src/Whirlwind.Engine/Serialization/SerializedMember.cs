@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
 
@@ -6,8 +7,9 @@ namespace Whirlwind.Engine.Serialization;
 /// <summary>A field or property that JSON text and templates can read or write, found once per type.</summary>
 internal sealed class SerializedMember
 {
-    private static readonly Dictionary<Type, SerializedMember[]> fieldsByType = [];
-    private static readonly Dictionary<Type, Dictionary<string, SerializedMember>> settableByType = [];
+    // Concurrent: the tools and the tests read content on several threads at once.
+    private static readonly ConcurrentDictionary<Type, SerializedMember[]> fieldsByType = new();
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, SerializedMember>> settableByType = new();
 
     private const int CompileAfter = 8;
 

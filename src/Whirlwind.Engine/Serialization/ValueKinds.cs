@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Numerics;
 using Whirlwind.Engine.Resources;
 using Whirlwind.Engine.Scene;
@@ -9,9 +10,10 @@ namespace Whirlwind.Engine.Serialization;
 /// <summary>Sorts types into the kinds of value JSON text and templates know how to carry.</summary>
 internal static class ValueKinds
 {
-    private static readonly Dictionary<Type, ValueKind> kinds = [];
-    private static readonly Dictionary<Type, (bool Record, bool Template)> support = [];
-    private static readonly Dictionary<Type, Type> elements = [];
+    // Concurrent: the tools and the tests read content on several threads at once.
+    private static readonly ConcurrentDictionary<Type, ValueKind> kinds = new();
+    private static readonly ConcurrentDictionary<Type, (bool Record, bool Template)> support = new();
+    private static readonly ConcurrentDictionary<Type, Type> elements = new();
 
     public static ValueKind Of(Type type)
     {

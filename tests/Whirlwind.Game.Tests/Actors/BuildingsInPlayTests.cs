@@ -37,13 +37,7 @@ public sealed class BuildingsInPlayTests
     private static List<MeshRenderer> StandingRenderers(ItemView item) =>
         [.. item.showList.Where(p => !p.isShake && !p.isAttracted && p.SceneObject.ActiveInHierarchy).SelectMany(p => p.SceneObject.GetComponentsInChildren<MeshRenderer>())];
 
-    /// <summary>Puts the tornado, its item ring and the camera at <paramref name="at"/> at once.</summary>
-    private static void Teleport(Vector3 at)
-    {
-        View.Tran.Position = at;
-        View.itemRoot.Position = at;
-        View.CameraMove();
-    }
+    private static void Teleport(Vector3 at) => ShippedLevels.SetTornadoDown(at);
 
     /// <summary>Puts the tornado where it stands <paramref name="behind"/> units north of the item (positive: hidden by it).</summary>
     private static void TornadoBehind(GameHost host, ItemView item, float behind)
@@ -138,6 +132,12 @@ public sealed class BuildingsInPlayTests
         var seeThroughFrames = 0;
         for (var frame = 0; frame < 60 * 60; frame++)
         {
+            // Halfway, the tornado is set down just behind a building still standing, wherever the bot's route went.
+            if (frame == 30 * 60 && buildings.FirstOrDefault(b => b.SceneObject.ActiveInHierarchy) is { } standing)
+            {
+                Teleport(standing.Transform.Position with { Y = 0, Z = standing.Transform.Position.Z + 3f });
+            }
+
             host.Step();
             foreach (var b in buildings)
             {
@@ -151,7 +151,7 @@ public sealed class BuildingsInPlayTests
             }
         }
 
-        // With this seed the bot's route passes behind a house, so the check above saw both looks.
+        // The bot's route and the halfway stop behind a building let the check above see both looks.
         Assert.True(seeThroughFrames > 0, "no building was ever see-through in a minute of play");
 
         // Away from every building at the end, whatever the bot did: nothing stays see-through.

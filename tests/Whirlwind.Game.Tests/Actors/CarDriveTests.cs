@@ -10,17 +10,33 @@ namespace Whirlwind.Game.Tests.Actors;
 [Collection("Game")]
 public sealed class CarDriveTests
 {
+    private static readonly string[] Vehicles = ["Car_Red", "Car_Blue", "Taxi", "Van", "Truck", "Bus", "FireTruck"];
+
+    /// <summary>How close a car's run comes to the start, where the tornado waits.</summary>
+    private static float Passes(Vector3 from)
+    {
+        var far = from.X > 0 ? from.X - CarProxy.RunLength : from.X + CarProxy.RunLength;
+        return new Vector2(Math.Clamp(0f, MathF.Min(from.X, far), MathF.Max(from.X, far)), from.Z).Length();
+    }
+
     [Fact]
     public void ShippedCars_DriveTheirLaneFacingTheirWay_InOnePiece_AndStopForGoodBeforeTheTornado()
     {
+        // A town level with cars that drive past the start and cars that drive far from it.
+        var reach = PlayerView.TriggerRadius(1) + CarProxy.STOP_MARGIN;
+        var level = ShippedLevels.FirstWith(items =>
+        {
+            var cars = items.Where(i => Vehicles.Contains(i.Id)).ToList();
+            return cars.Count >= 3 && cars.Any(c => Passes(c.Pos) < reach - 0.5f) && cars.Any(c => Passes(c.Pos) > reach + 1.5f);
+        });
         using var host = GameHost.Start(new GameHostOptions { Seed = 2 });
         host.Run(0.3f);
-        host.StartLevel(2);
+        host.StartLevel(level);
         host.Step();
         PlayGameWindow.Instance!.gameTimeProxy!.SetTotalTime(3600f);
 
         var cars = ItemMgr.Instance.itemList.Where(v => v.go.GetComponent<CarProxy>() != null).ToList();
-        Assert.True(cars.Count >= 3, $"only {cars.Count} cars on level 2");
+        Assert.True(cars.Count >= 3, $"only {cars.Count} cars on level {level}");
         var start = cars.ToDictionary(c => c, c => c.data!.pos);
         var shape = cars.ToDictionary(c => c, c => c.showList.Select(p => p.Transform.Position - c.transform.Position).ToList());
         var last = cars.ToDictionary(c => c, c => c.transform.Position);
@@ -58,15 +74,15 @@ public sealed class CarDriveTests
             var proxy = car.go.GetComponent<CarProxy>()!;
             var from = start[car];
 
-            // The lanes of the start's road cross in front of the waiting tornado; the far road's cars drive it end to end.
-            if (MathF.Abs(from.Z) < 5f)
+            // A car whose run passes the waiting tornado stops before it; the others drive their run end to end.
+            if (Passes(from) < reach - 0.5f)
             {
                 Assert.True(proxy.isParked, $"{car.name} from {from} drove on into the tornado, now at {car.transform.Position}");
                 var stopped = car.transform.Position;
                 host.Run(3f);
                 Assert.Equal(stopped, car.transform.Position);
             }
-            else
+            else if (Passes(from) > reach + 1.5f)
             {
                 Assert.False(proxy.isParked);
                 Assert.True(reached[car], $"{car.name} from {from} never reached the far end of its run");

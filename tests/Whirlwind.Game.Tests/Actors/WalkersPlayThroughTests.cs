@@ -52,7 +52,8 @@ public sealed class WalkersPlayThroughTests(ITestOutputHelper output)
         Assert.True(standing.Count < people.Count, "the bot swallowed nobody");
         foreach (var p in standing)
         {
-            Assert.True(p.SceneObject.ActiveInHierarchy && !p.isShake, $"{p.Transform.GetPath()} was taken but never paid");
+            // One the tornado had just begun to shake as the level was won still stands where it was: not taken yet.
+            Assert.True(p.SceneObject.ActiveInHierarchy && !p.isAttracted && (!p.isShake || won), $"{p.Transform.GetPath()} was taken but never paid");
             var c = p.colliders.First(c => c.Enabled);
             var centre = (c.BoundsMin + c.BoundsMax) * 0.5f;
             Assert.True(c.BoundsMin.Y > world.groundY - Slop && c.BoundsMin.Y < world.groundY + 0.5f,

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Whirlwind.Engine.Logging;
+using Whirlwind.Engine.Resources;
 using Whirlwind.Framework;
+using Whirlwind.Game.Tests.Tornado;
 using Whirlwind.Hosting;
 using Whirlwind.Level;
 using Whirlwind.Play;
@@ -137,12 +139,12 @@ public sealed class LevelWorldTests(ITestOutputHelper output)
     }
 
     [Theory]
-    [InlineData(1, "Car_Red", 1)] // one level too big
-    [InlineData(1, "Car_Red", 2)]
-    [InlineData(3, "Van", 3)]
-    public void TooBigCar_ShakenAndPushed_IsSwallowedOnceTheTornadoGrowsToItsLevel(int level, string car, int tooBigBy)
+    [InlineData("Car_Red", 1)] // one level too big
+    [InlineData("Car_Red", 2)]
+    [InlineData("Van", 3)]
+    public void TooBigCar_ShakenAndPushed_IsSwallowedOnceTheTornadoGrowsToItsLevel(string car, int tooBigBy)
     {
-        using var host = Start(level);
+        using var host = StartWithCar(car);
         var view = NearestStanding(car);
         GrowTo(view.Level - tooBigBy);
         Assert.Equal(view.Level - tooBigBy, Tornado.GetViewLevel());
@@ -165,12 +167,12 @@ public sealed class LevelWorldTests(ITestOutputHelper output)
     }
 
     [Theory]
-    [InlineData(1, "Car_Red")]
-    [InlineData(1, "Car_Blue")]
-    [InlineData(3, "Car_Red")]
-    public void PushedCar_KeepsItsWheelsOnTheGround(int level, string car)
+    [InlineData("Car_Red")]
+    [InlineData("Car_Blue")]
+    [InlineData("Taxi")]
+    public void PushedCar_KeepsItsWheelsOnTheGround(string car)
     {
-        using var host = Start(level);
+        using var host = StartWithCar(car);
         var view = NearestStanding(car);
         PushInto(host, view, seconds: 1.5f);
 
@@ -284,7 +286,7 @@ public sealed class LevelWorldTests(ITestOutputHelper output)
 
         host.PointerUp(Thumb.X, Thumb.Y);
         host.Step();
-        Assert.True(touching >= seconds, $"the tornado never reached the {view.name}");
+        Assert.True(touching >= seconds, $"the tornado at {Tornado.Tran.Position} never reached the {view.name} at {body.Transform.Position}");
     }
 
     private static void GrowTo(int viewLevel)
@@ -322,6 +324,42 @@ public sealed class LevelWorldTests(ITestOutputHelper output)
 
         host.PointerUp(Thumb.X, Thumb.Y);
         host.Step();
+    }
+
+    private static readonly string[] Cars = ["Car_Red", "Car_Blue", "Taxi", "Van"];
+
+    /// <summary>
+    /// The shipped world with a level of one car just north of the start, driving across in front of it, and a few
+    /// pots to swallow: a car to push with nothing else about. Made once, shared by the car tests.
+    /// </summary>
+    private static readonly Lazy<string> CarWorld = new(() =>
+    {
+        var root = Path.Combine(Path.GetTempPath(), $"whirlwind-carworld-{Guid.NewGuid():N}");
+        foreach (var folder in new[] { "Scenes", "ui", "refdata", "Atlas", "Sound", "Prefab", "Mesh", "JsonData/Breaktime" })
+        {
+            TestContent.CopyFolder(Path.Combine(ResourceFolder.DefaultRoot, folder), Path.Combine(root, folder));
+        }
+
+        File.Copy(Path.Combine(ResourceFolder.DefaultRoot, "JsonData/itemData.json"), Path.Combine(root, "JsonData/itemData.json"));
+        Directory.CreateDirectory(Path.Combine(root, "JsonData/LevelData"));
+        var pots = TornadoContent.Row(6, -4f, -8f);
+        for (var i = 0; i < Cars.Length; i++)
+        {
+            var level = TornadoContent.Level((Cars[i], [new Vector3(10f, 0, 3.5f)]), ("Flowerpot", pots));
+            File.WriteAllText(Path.Combine(root, $"JsonData/LevelData/Level {i + 1}.json"), level);
+        }
+
+        return root;
+    });
+
+    private static GameHost StartWithCar(string car)
+    {
+        var host = GameHost.Start(new GameHostOptions { ResourceRoot = CarWorld.Value });
+        host.Run(0.3f);
+        host.StartLevel(Array.IndexOf(Cars, car) + 1);
+        host.Step();
+        PlayGameWindow.Instance!.gameTimeProxy!.SetTotalTime(3600f);
+        return host;
     }
 
     private static ItemView NearestStanding(string name) =>
