@@ -52,6 +52,9 @@ internal sealed class RaylibFontSet : IDisposable
         }
     }
 
+    /// <summary>Atlas builds of the three faces so far, the first of each included.</summary>
+    internal int AtlasBuilds => (main?.Builds ?? 0) + (cjk?.Builds ?? 0) + (thai?.Builds ?? 0);
+
     /// <summary>The texture plain shapes are drawn with, so they batch with text.</summary>
     public uint WhiteTextureId => main?.TextureId ?? Rlgl.GetTextureIdDefault();
 
@@ -65,6 +68,8 @@ internal sealed class RaylibFontSet : IDisposable
             DrawWithDefaultFont(text, topLeft, size, color);
             return;
         }
+
+        EnsureLine(text);
 
         // Glyph by glyph, stepping the pen as Raylib's own text drawing does, so nothing is built per call: each run of
         // one face starts where the measure of the runs before it ends.
@@ -83,7 +88,6 @@ internal sealed class RaylibFontSet : IDisposable
             }
 
             current = font;
-            font.Ensure(rune.Value);
             if (rune.Value != ' ' && rune.Value != '\t')
             {
                 RL.DrawTextCodepoint(font.Font, rune.Value, new Vector2(runStart + offset, topLeft.Y), size, color);
@@ -101,6 +105,8 @@ internal sealed class RaylibFontSet : IDisposable
             return MeasureWithDefaultFont(text, size);
         }
 
+        EnsureLine(text);
+
         // Raylib's measure: whole atlas pixels added up per run of one face, then scaled once.
         var width = 0f;
         var runWidth = 0f;
@@ -115,7 +121,6 @@ internal sealed class RaylibFontSet : IDisposable
             }
 
             current = font;
-            font.Ensure(rune.Value);
             runWidth += font.MeasureAdvance(rune.Value);
         }
 
@@ -162,6 +167,22 @@ internal sealed class RaylibFontSet : IDisposable
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// Gives every character of a line its glyph before any is drawn or measured: a face meeting new characters
+    /// rebuilds its atlas once for the whole line, not once for each (a line of Chinese or Thai brings many at once).
+    /// </summary>
+    private void EnsureLine(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            FontFor(rune.Value)!.Queue(rune.Value);
+        }
+
+        main?.Flush();
+        cjk?.Flush();
+        thai?.Flush();
     }
 
     private RaylibFont? Cjk()
