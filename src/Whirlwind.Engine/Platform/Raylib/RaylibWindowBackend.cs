@@ -230,6 +230,7 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
 
     public void Draw()
     {
+        scene.UploadPrepared();
         RL.BeginDrawing();
         Render(RenderScale);
         if (AdaptiveRenderScale)

@@ -1,0 +1,137 @@
+using System.Collections;
+using System.Numerics;
+using System.Runtime;
+using Whirlwind.Engine.App;
+using Whirlwind.Engine.Physics;
+using Whirlwind.Engine.Rendering;
+using Whirlwind.Engine.Routines;
+using Whirlwind.Engine.Scene;
+using Whirlwind.Framework;
+using Whirlwind.Level;
+using Whirlwind.Play;
+
+namespace Whirlwind.Meta;
+
+/// <summary>
+/// Work done behind the transition cover, where the player sees no frame rate, a step a frame: what the next scene
+/// draws is read and uploaded, and (once a game) the physics engine's contact code is run and the collections made
+/// over the game's own types are compiled, so the first frames after the cover pay for none of it; and the heap is
+/// collected once as the cover lifts, so play does not stop to move what was built before.
+/// </summary>
+public static class CoverPreparation
+{
+    private static bool codeWarm;
+
+    static CoverPreparation() => Engine.App.EngineLoop.AddReset(() =>
+    {
+        codeWarm = false;
+        running = null;
+        Built.Clear();
+    });
+
+    // Pieces built a frame while stocking the pool: a few milliseconds of the cover's frames each.
+    private const int PiecesPerFrame = 40;
+
+    // Pieces built and not yet handed back to the pool; stopping early hands them back too.
+    private static readonly List<SceneObject> Built = [];
+
+    private static Routine? running;
+
+    /// <summary>Starts the preparation; it runs over the cover's frames and stops as the cover lifts.</summary>
+    public static void Start()
+    {
+        Stop();
+        running = CoDelegator.RunRoutine(Prepare());
+    }
+
+    /// <summary>
+    /// One full, compacting collection: a new scene leaves tens of megabytes of young objects, which the first
+    /// collections in play would otherwise copy, at 20-60 ms each.
+    /// </summary>
+    public static void Collect()
+    {
+        Stop();
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
+
+    private static void Stop()
+    {
+        if (running != null)
+        {
+            CoDelegator.StopRoutine(running);
+            running = null;
+        }
+
+        Recycle(Built);
+    }
+
+    private static IEnumerator Prepare()
+    {
+        // The cover is drawn first, so the work starts behind it.
+        yield return null;
+
+        // The pieces the level will place are built now, so the start takes them from the pool and the collection
+        // as the cover lifts finds them already built, not young.
+        var pool = ObjectPool.Instance;
+        foreach (var ((folder, name), count) in ItemMgr.Instance.PiecesOf(LevelMgr.Instance.Level, LevelMgr.Instance.LevelMode))
+        {
+            // The pool hands out its idle ones first: taking the level's whole count builds just what it lacks.
+            var idle = pool.poolDic.TryGetValue(name + "(Clone)", out var list) ? list.Count(o => !o.IsDestroyed) : 0;
+            for (var i = 0; idle < count && i < count; i++)
+            {
+                if (pool.Get(folder, name, false) is not { } piece)
+                {
+                    break;
+                }
+
+                // Out of sight at once, but back in the pool only at the end, or the next ones built would be these.
+                piece.SetActive(false);
+                Built.Add(piece);
+                if (Built.Count % PiecesPerFrame == 0)
+                {
+                    yield return null;
+                }
+            }
+        }
+
+        Recycle(Built);
+        yield return null;
+        DrawPreparation.Prepare();
+        yield return null;
+        if (codeWarm)
+        {
+            yield break;
+        }
+
+        codeWarm = true;
+        PhysicsWarmUp.Run();
+        yield return null;
+        CodeWarmUp.CompileEngine();
+        yield return null;
+        CompileGame();
+    }
+
+    private static void Recycle(List<SceneObject> built)
+    {
+        foreach (var piece in built)
+        {
+            ObjectPool.Instance.Recycle(piece, true);
+        }
+
+        built.Clear();
+    }
+
+    /// <summary>The bot's planner (its obstacle boxes, path and search queue) and the play area's boxes.</summary>
+    private static void CompileGame()
+    {
+        CodeWarmUp.CompileAll(typeof(List<AutoPlayGrid.Box>));
+        CodeWarmUp.CompileAll(typeof(List<Vector2>));
+        CodeWarmUp.CompileAll(typeof(List<(Vector2 Centre, Vector2 Half)>));
+        CodeWarmUp.CompileAll(typeof(PriorityQueue<int, float>));
+        CodeWarmUp.CompileGeneric(typeof(Array), nameof(Array.Fill), typeof(float));
+        CodeWarmUp.CompileGeneric(typeof(Array), nameof(Array.Fill), typeof(int));
+        CodeWarmUp.CompileGeneric(typeof(Array), nameof(Array.Reverse), typeof(Vector2));
+        CodeWarmUp.CompileGeneric(typeof(Array), nameof(Array.Resize), typeof((int, float)));
+    }
+}

@@ -1,0 +1,74 @@
+using Whirlwind.Engine.App;
+using Whirlwind.Engine.Platform.Raylib;
+using Whirlwind.Engine.Rendering;
+using Whirlwind.Engine.Resources;
+using Whirlwind.Engine.Scene;
+using Xunit.Abstractions;
+
+namespace Whirlwind.Engine.Tests.Rendering;
+
+/// <summary>Getting hidden objects' meshes and textures ready ahead: they are uploaded, and the picture does not change.</summary>
+[Collection("Engine")]
+public sealed class DrawPreparationTests
+{
+    private readonly ITestOutputHelper output;
+
+    public DrawPreparationTests(ITestOutputHelper output)
+    {
+        this.output = output;
+        EngineLoop.Reset(1);
+    }
+
+    [Fact]
+    public void Preparing_UploadsHiddenRenderers_OnceEach_AndLeavesTheNextPictureAsItWas()
+    {
+        if (!TestDisplay.TryEnsure(out var reason))
+        {
+            output.WriteLine($"SKIPPED: {reason}");
+            return;
+        }
+
+        var plain = Picture(prepare: false, out var uploadedUnprepared, out _);
+        var prepared = Picture(prepare: true, out var uploaded, out var queuedAgain);
+        Assert.Equal((false, false), uploadedUnprepared);
+        Assert.Equal((true, true), uploaded);
+        Assert.Equal(0, queuedAgain);
+        Assert.Equal(plain, prepared);
+    }
+
+    /// <summary>The smoke scene with a hidden textured box beside it, after a few fixed frames, as RGBA bytes.</summary>
+    private static byte[] Picture(bool prepare, out (bool Mesh, bool Texture) uploaded, out int queuedAgain)
+    {
+        EngineLoop.Reset(1);
+        var path = Path.Combine(Path.GetTempPath(), $"whirlwind-prepare-{Environment.ProcessId}-{prepare}.png");
+        using (var window = new RaylibWindowBackend("Whirlwind prepare", 270, 480, frameRateCap: 0))
+        {
+            SmokeScene.Build();
+            var box = new SceneObject("Hidden box");
+            var hidden = box.AddComponent<MeshRenderer>();
+            hidden.Mesh = PrimitiveMeshes.Box(0.5f);
+            hidden.Material.Texture = new Texture("Checker", 2, 2, [.. Enumerable.Repeat((byte)200, 16)]);
+            box.SetActive(false);
+            queuedAgain = 0;
+            if (prepare)
+            {
+                Assert.True(DrawPreparation.Prepare() > 0);
+                queuedAgain = DrawPreparation.Prepare();
+            }
+
+            for (var i = 0; i < 3; i++)
+            {
+                window.BeginFrame();
+                EngineLoop.Frame(1f / 60f);
+                window.Draw();
+            }
+
+            uploaded = (hidden.Mesh.BackendHandle != null, hidden.Material.Texture.BackendHandle != null);
+            Assert.True(window.SaveScreenshot(path));
+        }
+
+        var image = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(path), StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+        File.Delete(path);
+        return image.Data;
+    }
+}
