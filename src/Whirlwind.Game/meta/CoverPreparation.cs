@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using System.Runtime;
 using Whirlwind.Engine.App;
 using Whirlwind.Engine.Physics;
 using Whirlwind.Engine.Rendering;
@@ -45,14 +44,13 @@ public static class CoverPreparation
     }
 
     /// <summary>
-    /// One full, compacting collection: a new scene leaves tens of megabytes of young objects, which the first
-    /// collections in play would otherwise copy, at 20-60 ms each.
+    /// One full collection, compacting and giving back the memory it frees: a new scene leaves tens of megabytes of
+    /// young objects, which the first collections in play would otherwise copy, at 20-60 ms each.
     /// </summary>
     public static void Collect()
     {
         Stop();
-        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private static void Stop()

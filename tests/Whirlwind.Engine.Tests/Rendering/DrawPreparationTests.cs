@@ -7,7 +7,10 @@ using Xunit.Abstractions;
 
 namespace Whirlwind.Engine.Tests.Rendering;
 
-/// <summary>Getting hidden objects' meshes and textures ready ahead: they are uploaded, and the picture does not change.</summary>
+/// <summary>
+/// Getting hidden objects' meshes and textures ready ahead (they are uploaded, and the picture does not change), and
+/// file textures letting go of their pixels once uploaded.
+/// </summary>
 [Collection("Engine")]
 public sealed class DrawPreparationTests
 {
@@ -70,5 +73,41 @@ public sealed class DrawPreparationTests
         var image = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(path), StbImageSharp.ColorComponents.RedGreenBlueAlpha);
         File.Delete(path);
         return image.Data;
+    }
+
+    [Fact]
+    public unsafe void AFileTexture_LetsGoOfItsPixelsOnceUploaded_AndUploadsTheSameInALaterWindow()
+    {
+        if (!TestDisplay.TryEnsure(out var reason))
+        {
+            output.WriteLine($"SKIPPED: {reason}");
+            return;
+        }
+
+        Resources.FixtureContent.Use();
+        var texture = ResourceFolder.Load<Texture>("Atlas/Common/dot")!;
+        var decoded = texture.Pixels.ToArray();
+        var first = Uploaded(texture);
+        Assert.False(texture.HasPixels);
+        Assert.Equal(decoded, first);
+        Assert.Equal(decoded, Uploaded(texture));
+
+        // A texture made in memory has nothing to read again from: it keeps its pixels.
+        var made = new Texture("Made", 1, 1, [1, 2, 3, 4]);
+        Uploaded(made);
+        Assert.True(made.HasPixels);
+    }
+
+    /// <summary>The texture's pixels as a new window uploads them, read back from the driver.</summary>
+    private static unsafe byte[] Uploaded(Texture texture)
+    {
+        using var window = new RaylibWindowBackend("Whirlwind texture", 64, 64, frameRateCap: 0);
+        var textures = new RaylibTextures();
+        var id = textures.IdOf(texture);
+        var read = Raylib_cs.Rlgl.ReadTexturePixels(id, texture.Width, texture.Height, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
+        var bytes = new ReadOnlySpan<byte>(read, texture.Width * texture.Height * 4).ToArray();
+        Raylib_cs.Raylib.MemFree(read);
+        textures.Dispose();
+        return bytes;
     }
 }
