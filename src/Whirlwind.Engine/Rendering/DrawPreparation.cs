@@ -18,6 +18,16 @@ public static class DrawPreparation
     /// <summary>Surfaces found by <see cref="Prepare"/> that the window has not taken yet.</summary>
     internal static int PendingCount => Pending.Count;
 
+    /// <summary>A hidden camera the window draws once, first, under everything the frame draws after it.</summary>
+    internal static Camera? PendingCamera { get; set; }
+
+    /// <summary>
+    /// Has the window draw <paramref name="camera"/> once at the start of the next frame, though it is not live: its
+    /// sky and what of its scene is showing. Only for a frame whose picture is covered all over (a transition cover):
+    /// the drawing the player sees comes after it. Null takes back a camera not drawn yet.
+    /// </summary>
+    public static void DrawOnceUnderCover(Camera? camera) => PendingCamera = camera;
+
     /// <summary>Reads every mesh and texture the active scene holds, active or not; the window uploads them next.</summary>
     /// <returns>How many surfaces (mesh and texture pairs) were new.</returns>
     public static int Prepare()
@@ -60,5 +70,6 @@ public static class DrawPreparation
     {
         Pending.Clear();
         Seen.Clear();
+        PendingCamera = null;
     }
 }

@@ -62,6 +62,7 @@ public static class CoverPreparation
         }
 
         Recycle(Built);
+        DrawPreparation.DrawOnceUnderCover(null);
     }
 
     private static IEnumerator Prepare()
@@ -97,6 +98,20 @@ public static class CoverPreparation
         yield return null;
         DrawPreparation.Prepare();
         yield return null;
+
+        // The level's camera drawn once under the cover, once the cover has faded in all the way: its sky and
+        // drawing paths are ready for the first frame.
+        while (LoadingWindow.Instance is { hasOpen: true, tweener: not null })
+        {
+            yield return null;
+        }
+
+        if (CameraMgr.Instance.m_camera is { } levelCamera && LoadingWindow.Instance is { hasOpen: true })
+        {
+            DrawPreparation.DrawOnceUnderCover(levelCamera);
+        }
+
+        yield return null;
         if (codeWarm)
         {
             yield break;
@@ -120,9 +135,25 @@ public static class CoverPreparation
         built.Clear();
     }
 
-    /// <summary>The bot's planner (its obstacle boxes, path and search queue) and the play area's boxes.</summary>
+    /// <summary>
+    /// The bot's planner, run once on a small map of its own (its first plan in a level took 8 ms, most of it first
+    /// calls), and the collections it and the play area use.
+    /// </summary>
     private static void CompileGame()
     {
+        var grid = new AutoPlayGrid();
+        var obstacles = new List<AutoPlayGrid.Box> { new(new Vector2(2f), new Vector2(4f)), new(new Vector2(-6f, 1f), new Vector2(-4f, 7f)) };
+        grid.Build(new Vector2(-10f), new Vector2(10f), null, obstacles, 0.5f);
+        grid.Search(Vector2.Zero);
+        var path = new List<Vector2>();
+        if (grid.BestCellNear(new Vector2(8f), 3f, out _) is var cell and >= 0)
+        {
+            grid.PathTo(cell, path);
+        }
+
+        grid.LineFree(Vector2.Zero, new Vector2(8f));
+        obstacles.Clear();
+
         CodeWarmUp.CompileAll(typeof(List<AutoPlayGrid.Box>));
         CodeWarmUp.CompileAll(typeof(List<Vector2>));
         CodeWarmUp.CompileAll(typeof(List<(Vector2 Centre, Vector2 Half)>));

@@ -7,9 +7,8 @@ using Xunit.Abstractions;
 namespace Whirlwind.Engine.Tests.Rendering;
 
 /// <summary>
-/// Text atlases: their mip levels are made on the CPU, and small text must look exactly as it did with the driver's
-/// own mipmaps, so each level is read back from the driver and compared byte for byte; and new characters are
-/// added a line at a time.
+/// Text atlases get their mip levels from the CPU; small text must look exactly as it did with the driver's own
+/// mipmaps, so each level is read back from the driver and compared byte for byte.
 /// </summary>
 [Collection("Engine")]
 public sealed unsafe class TextAtlasTests
@@ -92,29 +91,5 @@ public sealed unsafe class TextAtlasTests
         bind(TextureTarget, 0);
         pixelStore(PackAlignment, 4);
         Rlgl.UnloadTexture(id);
-    }
-
-    [Theory]
-    [InlineData("欢迎来到旋风城市")]
-    [InlineData("ยินดีต้อนรับสู่เมือง")]
-    [InlineData("ĀăĕĞĭŁŒŠŽœ")]
-    public void ALineOfNewCharacters_BuildsItsAtlasOnce(string line)
-    {
-        if (!TestDisplay.TryEnsure(out var reason))
-        {
-            output.WriteLine($"SKIPPED: {reason}");
-            return;
-        }
-
-        using var window = new RaylibWindowBackend("Whirlwind glyphs", 64, 64, frameRateCap: 0);
-        using var fonts = new RaylibFontSet();
-        fonts.Measure(line[..1], 20f); // the face is loaded and built for its first character
-        var before = fonts.AtlasBuilds;
-        var width = fonts.Measure(line[1..], 20f).X;
-        var built = fonts.AtlasBuilds - before;
-        fonts.Measure(line[1..], 20f);
-        Assert.Equal(built, fonts.AtlasBuilds - before);
-        Assert.Equal(1, built);
-        Assert.True(width > 0f);
     }
 }

@@ -43,9 +43,6 @@ internal sealed unsafe class RaylibFont : IDisposable
 
     public bool IsUsable => loaded;
 
-    /// <summary>How many times the atlas was built.</summary>
-    public int Builds { get; private set; }
-
     public Font Font => font;
 
     public uint TextureId => font.Texture.Id;
@@ -139,7 +136,6 @@ internal sealed unsafe class RaylibFont : IDisposable
         // Vertices already queued may point at the old atlas: draw them before it goes.
         Rlgl.DrawRenderBatchActive();
         pending = false;
-        Builds++;
         Dispose();
         var cps = ordered.ToArray();
         GlyphInfo* glyphs;

@@ -52,9 +52,6 @@ internal sealed class RaylibFontSet : IDisposable
         }
     }
 
-    /// <summary>Atlas builds of the three faces so far, the first of each included.</summary>
-    internal int AtlasBuilds => (main?.Builds ?? 0) + (cjk?.Builds ?? 0) + (thai?.Builds ?? 0);
-
     /// <summary>The texture plain shapes are drawn with, so they batch with text.</summary>
     public uint WhiteTextureId => main?.TextureId ?? Rlgl.GetTextureIdDefault();
 

@@ -394,6 +394,12 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
     private void Render(float scale)
     {
         painter.Begin(Screen.Height);
+        if (DrawPreparation.PendingCamera is { } hidden)
+        {
+            DrawPreparation.PendingCamera = null;
+            scene.DrawCamera(hidden, painter);
+        }
+
         var cameras = Camera.AllCameras;
         if (cameras.Count == 0)
         {
