@@ -22,6 +22,8 @@ public sealed class DrawPreparationTests
         EngineLoop.Reset(1);
     }
 
+    // One window a test: windows opened one after another in quick succession are what a shared test display copes
+    // with worst.
     [Fact]
     public void Preparing_UploadsHiddenRenderers_OnceEach_AndLeavesTheNextPictureAsItWas()
     {
@@ -31,52 +33,32 @@ public sealed class DrawPreparationTests
             return;
         }
 
-        var plain = Picture(prepare: false, out var uploadedUnprepared, out _);
-        var prepared = Picture(prepare: true, out var uploaded, out var queuedAgain);
-        Assert.Equal((false, false), uploadedUnprepared);
-        Assert.Equal((true, true), uploaded);
-        Assert.Equal(0, queuedAgain);
-        Assert.Equal(plain, prepared);
-    }
+        var path = Path.Combine(Path.GetTempPath(), $"whirlwind-prepare-{Environment.ProcessId}.png");
+        using var window = new RaylibWindowBackend("Whirlwind prepare", 270, 480, frameRateCap: 0);
+        SmokeScene.Build();
+        var box = new SceneObject("Hidden box");
+        var hidden = box.AddComponent<MeshRenderer>();
+        hidden.Mesh = PrimitiveMeshes.Box(0.5f);
+        hidden.Material.Texture = new Texture("Checker", 2, 2, [.. Enumerable.Repeat((byte)200, 16)]);
+        box.SetActive(false);
+        Frame(window, 1f / 60f);
+        Frame(window, 1f / 60f);
+        var plain = Picture(window, path);
+        Assert.Null(hidden.Mesh.BackendHandle);
 
-    /// <summary>The smoke scene with a hidden textured box beside it, after a few fixed frames, as RGBA bytes.</summary>
-    private static byte[] Picture(bool prepare, out (bool Mesh, bool Texture) uploaded, out int queuedAgain)
-    {
-        EngineLoop.Reset(1);
-        var path = Path.Combine(Path.GetTempPath(), $"whirlwind-prepare-{Environment.ProcessId}-{prepare}.png");
-        using (var window = new RaylibWindowBackend("Whirlwind prepare", 270, 480, frameRateCap: 0))
-        {
-            SmokeScene.Build();
-            var box = new SceneObject("Hidden box");
-            var hidden = box.AddComponent<MeshRenderer>();
-            hidden.Mesh = PrimitiveMeshes.Box(0.5f);
-            hidden.Material.Texture = new Texture("Checker", 2, 2, [.. Enumerable.Repeat((byte)200, 16)]);
-            box.SetActive(false);
-            queuedAgain = 0;
-            if (prepare)
-            {
-                Assert.True(DrawPreparation.Prepare() > 0);
-                queuedAgain = DrawPreparation.Prepare();
-            }
+        Assert.True(DrawPreparation.Prepare() > 0);
+        Assert.Equal(0, DrawPreparation.Prepare());
 
-            for (var i = 0; i < 3; i++)
-            {
-                window.BeginFrame();
-                EngineLoop.Frame(1f / 60f);
-                window.Draw();
-            }
-
-            uploaded = (hidden.Mesh.BackendHandle != null, hidden.Material.Texture.BackendHandle != null);
-            Assert.True(window.SaveScreenshot(path));
-        }
-
-        var image = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(path), StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+        // A frame that moves nothing: only the preparation happens in it.
+        Frame(window, 0f);
+        Assert.NotNull(hidden.Mesh.BackendHandle);
+        Assert.NotNull(hidden.Material.Texture.BackendHandle);
+        Assert.Equal(plain, Picture(window, path));
         File.Delete(path);
-        return image.Data;
     }
 
     [Fact]
-    public unsafe void AFileTexture_LetsGoOfItsPixelsOnceUploaded_AndUploadsTheSameInALaterWindow()
+    public void AFileTexture_LetsGoOfItsPixelsOnceUploaded_AndUploadsTheSameAgain()
     {
         if (!TestDisplay.TryEnsure(out var reason))
         {
@@ -87,9 +69,11 @@ public sealed class DrawPreparationTests
         Resources.FixtureContent.Use();
         var texture = ResourceFolder.Load<Texture>("Atlas/Common/dot")!;
         var decoded = texture.Pixels.ToArray();
-        var first = Uploaded(texture);
+        using var window = new RaylibWindowBackend("Whirlwind texture", 64, 64, frameRateCap: 0);
+        Assert.Equal(decoded, Uploaded(texture));
         Assert.False(texture.HasPixels);
-        Assert.Equal(decoded, first);
+
+        // Uploaded again once the first upload is gone, as a later window does: read again from the file's bytes.
         Assert.Equal(decoded, Uploaded(texture));
 
         // A texture made in memory has nothing to read again from: it keeps its pixels.
@@ -98,10 +82,22 @@ public sealed class DrawPreparationTests
         Assert.True(made.HasPixels);
     }
 
-    /// <summary>The texture's pixels as a new window uploads them, read back from the driver.</summary>
+    private static void Frame(RaylibWindowBackend window, float dt)
+    {
+        window.BeginFrame();
+        EngineLoop.Frame(dt);
+        window.Draw();
+    }
+
+    private static byte[] Picture(RaylibWindowBackend window, string path)
+    {
+        Assert.True(window.SaveScreenshot(path));
+        return StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(path), StbImageSharp.ColorComponents.RedGreenBlueAlpha).Data;
+    }
+
+    /// <summary>The texture's pixels as uploaded by a texture set of its own, read back from the driver; the upload is let go after.</summary>
     private static unsafe byte[] Uploaded(Texture texture)
     {
-        using var window = new RaylibWindowBackend("Whirlwind texture", 64, 64, frameRateCap: 0);
         var textures = new RaylibTextures();
         var id = textures.IdOf(texture);
         var read = Raylib_cs.Rlgl.ReadTexturePixels(id, texture.Width, texture.Height, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);

@@ -26,11 +26,17 @@ public sealed unsafe class TextAtlasTests
         EngineLoop.Reset(1);
     }
 
-    [Theory]
-    [InlineData(64, 64)]
-    [InlineData(128, 80)] // odd levels below 10 rows: the filter no longer lands between two texels
-    [InlineData(256, 528)] // an atlas with its white strip: taller than wide, 33 rows four levels down
-    public void CpuChain_MatchesTheDriversMipmaps(int width, int height)
+    // One window for all the sizes: windows opened one after another in quick succession are what a shared test
+    // display copes with worst.
+    private static readonly (int Width, int Height)[] Sizes =
+    [
+        (64, 64),
+        (128, 80), // odd levels below 10 rows: the filter no longer lands between two texels
+        (256, 528), // an atlas with its white strip: taller than wide, 33 rows four levels down
+    ];
+
+    [Fact]
+    public void CpuChain_MatchesTheDriversMipmaps()
     {
         if (!TestDisplay.TryEnsure(out var reason))
         {
@@ -38,6 +44,15 @@ public sealed unsafe class TextAtlasTests
             return;
         }
 
+        using var window = new RaylibWindowBackend("Whirlwind mipmaps", 64, 64, frameRateCap: 0);
+        foreach (var (width, height) in Sizes)
+        {
+            CompareChain(width, height);
+        }
+    }
+
+    private static void CompareChain(int width, int height)
+    {
         // Noise with hard edges and flat runs: every rounding case of the filter turns up.
         var random = new Random(7);
         var pixels = new byte[width * height * 2];
@@ -46,7 +61,6 @@ public sealed unsafe class TextAtlasTests
             pixels[i] = (i / 64 % 3) switch { 0 => (byte)random.Next(256), 1 => 255, _ => (byte)(random.Next(2) * 255) };
         }
 
-        using var window = new RaylibWindowBackend("Whirlwind mipmaps", 64, 64, frameRateCap: 0);
         // The loader's own pointers to GL calls Raylib does not wrap read the levels back.
         uint id;
         fixed (byte* p = pixels)
@@ -82,7 +96,7 @@ public sealed unsafe class TextAtlasTests
                 differing += driver[i] != ours[i] ? 1 : 0;
             }
 
-            Assert.True(differing == 0, $"level {level} ({w}x{h}): {differing} of {driver.Length} bytes differ");
+            Assert.True(differing == 0, $"{width}x{height}, level {level} ({w}x{h}): {differing} of {driver.Length} bytes differ");
             offset += driver.Length;
             w = Math.Max(1, w / 2);
             h = Math.Max(1, h / 2);
