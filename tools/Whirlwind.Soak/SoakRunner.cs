@@ -112,7 +112,7 @@ public sealed class SoakRunner
     private readonly string prefs;
     private GameHost host = null!;
     private bool booted;
-    private int logIndex;
+    private long logIndex;
     private int lastSampled = -1;
     // Starts of the game after the first, and levels won since the last one.
     private int boots;
@@ -744,10 +744,12 @@ public sealed class SoakRunner
 
     private void CheckLog()
     {
+        // Walked by position in the whole log: lines the in-memory list dropped before this look are gone from it.
         var entries = host.Log;
-        for (; logIndex < entries.Count; logIndex++)
+        logIndex = Math.Max(logIndex, Log.Dropped);
+        for (; logIndex < Log.Dropped + entries.Count; logIndex++)
         {
-            var entry = entries[logIndex];
+            var entry = entries[(int)(logIndex - Log.Dropped)];
             if (entry.Level != LogLevel.Error)
             {
                 continue;

@@ -1,11 +1,11 @@
-using System.Diagnostics;
-using Whirlwind.Play;
+using Whirlwind.Engine.App;
 
 namespace Whirlwind.Bench.Suite;
 
 /// <summary>
 /// Starting a level: from the start message to the first drawn frame of the level, for the first level, a middle
-/// one and the largest. Cold is the first start in a fresh process; warm is a later start of the same level in it.
+/// one and the largest, each entered through the transition cover as from the pre-level window. Cold is the first
+/// start in a fresh process; warm is a later start of the same level in it.
 /// With --window the frames are drawn in a real window; without, they are headless (logic only).
 /// </summary>
 public sealed class LevelStartPart : ISuitePart
@@ -38,7 +38,7 @@ public sealed class LevelStartPart : ISuitePart
         }
     }
 
-    /// <summary>In a fresh process: the menu, then the level cold, then the same level again warm.</summary>
+    /// <summary>In a fresh process: the menu, then the level cold, then the same level again warm, each through the cover.</summary>
     public static void RunChild(string[] args)
     {
         var level = int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture);
@@ -48,11 +48,12 @@ public sealed class LevelStartPart : ISuitePart
             game.Frame();
         }
 
-        var (coldStart, coldFirst) = StartAndDraw(game, level);
-        ChildProcess.Report("cold_first_logic", LastLogic);
-        ChildProcess.Report("cold_first_physics", LastPhysics);
-        ChildProcess.Report("cold_first_components", LastComponents);
-        ChildProcess.Report("cold_first_draw", LastDraw);
+        var cold = game.StartThroughCover(level);
+        ChildProcess.Report("cold_first_logic", cold.FirstLogic);
+        ChildProcess.Report("cold_first_physics", FrameProfiler.Milliseconds(ProfileSection.Physics));
+        ChildProcess.Report("cold_first_components", FrameProfiler.Milliseconds(ProfileSection.Components) + FrameProfiler.Milliseconds(ProfileSection.Ui));
+        ChildProcess.Report("cold_first_draw", cold.FirstDraw);
+
         // Play a little, so the warm start ends a level in play the way the next start in a session does.
         for (var i = 0; i < 60; i++)
         {
@@ -63,39 +64,18 @@ public sealed class LevelStartPart : ISuitePart
         var warmFirst = double.MaxValue;
         for (var again = 0; again < 3; again++)
         {
-            var (s, f) = StartAndDraw(game, level);
-            warmStart = Math.Min(warmStart, s);
-            warmFirst = Math.Min(warmFirst, f);
+            var warm = game.StartThroughCover(level);
+            warmStart = Math.Min(warmStart, warm.StartToDrawn);
+            warmFirst = Math.Min(warmFirst, warm.FirstFrame);
             for (var i = 0; i < 30; i++)
             {
                 game.Frame();
             }
         }
 
-        ChildProcess.Report("cold_start", coldStart);
-        ChildProcess.Report("cold_first", coldFirst);
+        ChildProcess.Report("cold_start", cold.StartToDrawn);
+        ChildProcess.Report("cold_first", cold.FirstFrame);
         ChildProcess.Report("warm_start", warmStart);
         ChildProcess.Report("warm_first", warmFirst);
     }
-
-    /// <summary>Milliseconds from the start to the end of the first drawn frame, and of that frame alone.</summary>
-    private static (double Start, double First) StartAndDraw(SuiteWindowGame game, int level)
-    {
-        var clock = Stopwatch.StartNew();
-        DevLevelStarter.StartLevel(level);
-        var started = clock.Elapsed.TotalMilliseconds;
-        Engine.App.FrameProfiler.Clear();
-        Engine.App.FrameProfiler.Enabled = true;
-        (LastLogic, LastDraw) = game.TimedFrame();
-        Engine.App.FrameProfiler.Enabled = false;
-        LastPhysics = Engine.App.FrameProfiler.Milliseconds(Engine.App.ProfileSection.Physics);
-        LastComponents = Engine.App.FrameProfiler.Milliseconds(Engine.App.ProfileSection.Components) + Engine.App.FrameProfiler.Milliseconds(Engine.App.ProfileSection.Ui);
-        var total = clock.Elapsed.TotalMilliseconds;
-        return (total, total - started);
-    }
-
-    private static double LastLogic;
-    private static double LastDraw;
-    private static double LastPhysics;
-    private static double LastComponents;
 }

@@ -6,7 +6,8 @@ using Whirlwind.UI;
 namespace Whirlwind.Bench.Suite;
 
 /// <summary>
-/// The largest level played by the bot for 180 s in a 540x960 window at the 60 fps cap, in a fresh process:
+/// The largest level, entered through the transition cover, played by the bot for 180 s in a 540x960 window at the
+/// 60 fps cap, in a fresh process:
 /// collections of each generation, the longest collection pause and the peak working set. A level that ends
 /// before the time is up is started again, so the whole time is play.
 /// </summary>
@@ -45,9 +46,8 @@ public sealed class PlayedLevelPart : ISuitePart
             game.Frame();
         }
 
-        DevLevelStarter.StartLevel(SuiteGame.LargestLevel);
         AutoPlayMgr.Instance.Enabled = true;
-        game.Frame();
+        game.StartThroughCover(SuiteGame.LargestLevel);
 
         var gen0 = GC.CollectionCount(0);
         var gen1 = GC.CollectionCount(1);
@@ -62,9 +62,7 @@ public sealed class PlayedLevelPart : ISuitePart
         {
             if (!WindowMgr.Instance.IsOpen(nameof(PlayGameWindow)))
             {
-                WindowMgr.Instance.CloseWindow("GameOverWindow");
-                WindowMgr.Instance.CloseWindow("ReviveWindow");
-                DevLevelStarter.StartLevel(SuiteGame.LargestLevel);
+                game.StartThroughCover(SuiteGame.LargestLevel);
                 restarts++;
             }
 

@@ -2,7 +2,10 @@ using Whirlwind.Engine.App;
 using Whirlwind.Engine.Logging;
 using Whirlwind.Engine.Platform;
 using Whirlwind.Engine.Platform.Raylib;
+using System.Diagnostics;
 using Whirlwind.Hosting;
+using Whirlwind.Play;
+using Whirlwind.UI;
 
 namespace Whirlwind.Bench.Suite;
 
@@ -64,6 +67,58 @@ public sealed class SuiteWindowGame : IDisposable
         var f = System.Diagnostics.Stopwatch.Frequency / 1000.0;
         return ((t1 - t0) / f, (t2 - t1) / f);
     }
+
+    /// <summary>Timings of a level started through the cover, in milliseconds.</summary>
+    public readonly record struct CoverStart(double StartToDrawn, double FirstFrame, double FirstLogic, double FirstDraw);
+
+    /// <summary>
+    /// Starts <paramref name="level"/> the way the player does from the pre-level window: the menu closes (a level
+    /// in play is quit first), the transition cover shows for its 2 s and the level starts as it lifts. Timed from the
+    /// start itself (the cover's action) to the end of the frame that draws the level first; the frame profiler holds that frame's sections after.
+    /// </summary>
+    public CoverStart StartThroughCover(int level)
+    {
+        if (WindowMgr.Instance.IsOpen(nameof(PlayGameWindow)))
+        {
+            PlayGameWindow.Instance?.OnCtrlUp();
+            WindowMgr.Instance.CloseWindow<PlayGameWindow>();
+            Framework.Send.SendMsg(Framework.SendType.GameOver);
+        }
+
+        WindowMgr.Instance.CloseWindow("GameOverWindow");
+        WindowMgr.Instance.CloseWindow("ReviveWindow");
+        WindowMgr.Instance.CloseWindow("MainWindow");
+        WindowMgr.Instance.CloseWindow("TopDataWindow");
+        LevelMgr.Instance.Level = level;
+        LevelMgr.Instance.RefreshLevelMode();
+        long started = 0, built = 0;
+        Meta.LoadingWindow.Instance!.OpenWin(() =>
+        {
+            started = Stopwatch.GetTimestamp();
+            DevLevelStarter.StartCurrentLevel();
+            built = Stopwatch.GetTimestamp();
+        });
+
+        for (var guard = 0; guard < 2000; guard++)
+        {
+            var dt = Math.Min(backend.BeginFrame(), 0.1f);
+            FrameProfiler.Clear();
+            FrameProfiler.Enabled = true;
+            EngineLoop.Frame(dt);
+            FrameProfiler.Enabled = false;
+            var logicEnd = Stopwatch.GetTimestamp();
+            backend.Draw();
+            if (started != 0)
+            {
+                var drawn = Stopwatch.GetTimestamp();
+                return new CoverStart(Ms(started, drawn), Ms(built, drawn), Ms(built, logicEnd), Ms(logicEnd, drawn));
+            }
+        }
+
+        throw new InvalidOperationException($"level {level} never started behind the cover");
+    }
+
+    private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
 
     public void Dispose()
     {

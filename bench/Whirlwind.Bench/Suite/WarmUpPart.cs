@@ -51,13 +51,13 @@ public sealed class WarmUpPart : ISuitePart
         ChildProcess.Report("warm_mean", warm.Skip(1).Average());
     }
 
-    /// <summary>Starts the largest level with the bot playing and times each logic frame.</summary>
+    /// <summary>Starts the largest level through the cover with the bot playing and times each logic frame after.</summary>
     private static double[] Play(SuiteWindowGame game, int frames)
     {
-        DevLevelStarter.StartLevel(SuiteGame.LargestLevel);
         AutoPlayMgr.Instance.Enabled = true;
         var times = new double[frames];
-        for (var i = 0; i < frames; i++)
+        times[0] = game.StartThroughCover(SuiteGame.LargestLevel).FirstLogic;
+        for (var i = 1; i < frames; i++)
         {
             var start = Stopwatch.GetTimestamp();
             EngineLoop.Frame(1f / 60f);

@@ -12,8 +12,20 @@ public static class Log
     private static readonly object fileLock = new();
     private static StreamWriter? file;
 
-    /// <summary>Every entry since the last <see cref="Reset"/>, oldest first.</summary>
+    /// <summary>The latest entries since the last <see cref="Reset"/>, oldest first: at most <see cref="Capacity"/>.</summary>
     public static IReadOnlyList<LogEntry> Entries => entries;
+
+    /// <summary>
+    /// How many entries the in-memory list keeps: a long session (the soak plays thousands of levels) would otherwise
+    /// hold every line it ever wrote. The file and the console get every line all the same.
+    /// </summary>
+    public static int Capacity { get; set; } = 10_000;
+
+    /// <summary>
+    /// Entries dropped from the front of <see cref="Entries"/> since the last <see cref="Reset"/>: the entry written
+    /// n-th (from 0) is at <c>Entries[n - Dropped]</c> while it is kept.
+    /// </summary>
+    public static long Dropped { get; private set; }
 
     /// <summary>Whether lines are echoed to standard output and standard error.</summary>
     public static bool EchoToConsole { get; set; } = true;
@@ -43,6 +55,13 @@ public static class Log
     {
         var entry = new LogEntry(level, message, Timing.Time.FrameCount);
         entries.Add(entry);
+        if (entries.Count > Capacity)
+        {
+            // A tenth at a time, so the list is not shifted for every line once full.
+            var drop = Math.Min(entries.Count, Math.Max(entries.Count - Capacity, Capacity / 10));
+            entries.RemoveRange(0, drop);
+            Dropped += drop;
+        }
         if (EchoToConsole)
         {
             var writer = level == LogLevel.Error ? Console.Error : Console.Out;
@@ -95,6 +114,7 @@ public static class Log
     public static void Reset()
     {
         entries.Clear();
+        Dropped = 0;
         Written = null;
     }
 }

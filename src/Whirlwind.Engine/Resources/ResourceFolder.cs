@@ -349,7 +349,12 @@ public static class ResourceFolder
     private static Texture DecodeTexture(string path, byte[] bytes)
     {
         var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
-        return new Texture(NameOf(path), image.Width, image.Height, image.Data);
+
+        // The file's bytes are a fraction of its pixels: kept, they let the pixels go once uploaded.
+        return new Texture(NameOf(path), image.Width, image.Height, image.Data)
+        {
+            Reread = () => ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha).Data,
+        };
     }
 
     /// <summary>A whole-image sprite sharing the cached texture of the same path, shaped by its optional sidecar.</summary>

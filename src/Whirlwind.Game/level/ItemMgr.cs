@@ -230,6 +230,41 @@ public sealed class ItemMgr : Singleton<ItemMgr>
         itemTaskDic = FilterDictionary();
     }
 
+    /// <summary>
+    /// How many of each piece level <paramref name="level"/> places, by pool folder and template name: its items
+    /// (those whose template is known before placing; a stand-in drawn at random is left out) and its decorations.
+    /// </summary>
+    public Dictionary<(string Folder, string Name), int> PiecesOf(int level, LevelMode mode)
+    {
+        var need = new Dictionary<(string Folder, string Name), int>();
+        if (LoadLevel(level, mode) is { } data)
+        {
+            templateNames ??= [.. hasItemList];
+            foreach (var group in data.InstantiateData)
+            {
+                var known = NameContrastDic.TryGetValue(group.itemId, out var kept) ? kept
+                    : templateNames.Contains(group.itemId) ? group.itemId
+                    : correspondingDic.GetValueOrDefault(group.itemId);
+                if (group.itemData.Count > 0 && known != null)
+                {
+                    var key = ("Item", PlacedName(group, known));
+                    need[key] = need.GetValueOrDefault(key) + group.itemData.Count;
+                }
+            }
+        }
+
+        if (ResourceFolder.LoadText(LevelPaths.DecorationFile(level)) is { } text && JsonUtility.FromJson<SceneDecorationData>(text.Text) is { } decoration)
+        {
+            foreach (var item in decoration.decorItems)
+            {
+                var key = ("DecorateItem", item.name);
+                need[key] = need.GetValueOrDefault(key) + 1;
+            }
+        }
+
+        return need;
+    }
+
     public void LoadDecorateItems(int level)
     {
         var text = ResourceFolder.LoadText(LevelPaths.DecorationFile(level));

@@ -12,8 +12,10 @@ public sealed class LoadingWindow : BaseWindowWrapper<LoadingWindow>
     public void OpenWin(Action? action)
     {
         WindowMgr.Instance.OpenWindow<LoadingWindow>();
+        CoverPreparation.Start();
         ToolMgr.Instance.Timer(TransitionTime, () =>
         {
+            CoverPreparation.Collect();
             action?.Invoke();
             WindowMgr.Instance.CloseWindow<LoadingWindow>();
         });

@@ -24,6 +24,7 @@ internal sealed unsafe class RaylibFont : IDisposable
     private int fallback;
     private Font font;
     private bool loaded;
+    private bool pending;
 
     public RaylibFont(byte[] data, int baseSize, IEnumerable<int> initial)
     {
@@ -49,34 +50,24 @@ internal sealed unsafe class RaylibFont : IDisposable
     /// <summary>Texture coordinates of a white texel in the atlas.</summary>
     public Vector2 WhiteUv { get; private set; }
 
-    /// <summary>Makes sure every codepoint of the text has a glyph, rebuilding the atlas when some are new.</summary>
-    public void Ensure(string text)
+    /// <summary>Takes a codepoint into the next rebuild without rebuilding yet; see <see cref="Flush"/>.</summary>
+    public void Queue(int codepoint)
     {
-        var added = false;
-        foreach (var rune in text.EnumerateRunes())
+        if (codepoints.Add(codepoint))
         {
-            if (codepoints.Add(rune.Value))
-            {
-                ordered.Add(rune.Value);
-                added = true;
-            }
-        }
-
-        if (added)
-        {
-            Rebuild();
+            ordered.Add(codepoint);
+            pending = true;
         }
     }
 
-    /// <summary>Makes sure one codepoint has a glyph; true when the atlas had to be rebuilt for it.</summary>
-    public bool Ensure(int codepoint)
+    /// <summary>Rebuilds the atlas once for every codepoint queued since the last rebuild; true when it did.</summary>
+    public bool Flush()
     {
-        if (!codepoints.Add(codepoint))
+        if (!pending)
         {
             return false;
         }
 
-        ordered.Add(codepoint);
         Rebuild();
         return true;
     }
@@ -144,6 +135,7 @@ internal sealed unsafe class RaylibFont : IDisposable
     {
         // Vertices already queued may point at the old atlas: draw them before it goes.
         Rlgl.DrawRenderBatchActive();
+        pending = false;
         Dispose();
         var cps = ordered.ToArray();
         GlyphInfo* glyphs;
@@ -169,17 +161,18 @@ internal sealed unsafe class RaylibFont : IDisposable
         new ReadOnlySpan<byte>(atlas.Data, width * atlas.Height * bytesPerPixel).CopyTo(pixels);
         pixels.AsSpan(width * (atlas.Height + GapRows) * bytesPerPixel).Fill(255);
         var format = bytesPerPixel == 2 ? PixelFormat.UncompressedGrayAlpha : PixelFormat.UncompressedR8G8B8A8;
+
+        // Mipmaps keep small text smooth when the atlas is drawn well below its size; made here, not by the driver.
+        var levels = AtlasMipmaps.LevelCount(width, height);
+        var chain = AtlasMipmaps.Chain(pixels, width, height, bytesPerPixel);
         uint id;
-        fixed (byte* p = pixels)
+        fixed (byte* p = chain)
         {
-            id = Rlgl.LoadTexture(p, width, height, format, 1);
+            id = Rlgl.LoadTexture(p, width, height, format, levels);
         }
 
         RL.UnloadImage(atlas);
-        var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = format };
-
-        // Mipmaps keep small text smooth when the atlas is drawn well below its size.
-        RL.GenTextureMipmaps(ref texture);
+        var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = format };
         RL.SetTextureFilter(texture, TextureFilter.Trilinear);
 
         // Clamped, so the filter at the atlas's top edge never wraps round to the white strip at its bottom.

@@ -69,6 +69,8 @@ internal sealed class RaylibFontSet : IDisposable
             return;
         }
 
+        EnsureLine(text);
+
         // Glyph by glyph, stepping the pen as Raylib's own text drawing does, so nothing is built per call: each run of
         // one face starts where the measure of the runs before it ends.
         var runStart = topLeft.X;
@@ -86,7 +88,6 @@ internal sealed class RaylibFontSet : IDisposable
             }
 
             current = font;
-            font.Ensure(rune.Value);
             if (rune.Value != ' ' && rune.Value != '\t')
             {
                 var at = new Vector2(runStart + offset, topLeft.Y);
@@ -109,6 +110,8 @@ internal sealed class RaylibFontSet : IDisposable
             return MeasureWithDefaultFont(text, size);
         }
 
+        EnsureLine(text);
+
         // Raylib's measure: whole atlas pixels added up per run of one face, then scaled once.
         var width = 0f;
         var runWidth = 0f;
@@ -123,7 +126,6 @@ internal sealed class RaylibFontSet : IDisposable
             }
 
             current = font;
-            font.Ensure(rune.Value);
             runWidth += font.MeasureAdvance(rune.Value);
         }
 
@@ -170,6 +172,22 @@ internal sealed class RaylibFontSet : IDisposable
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// Gives every character of a line its glyph before any is drawn or measured: a face meeting new characters
+    /// rebuilds its atlas once for the whole line, not once for each (a line of Chinese or Thai brings many at once).
+    /// </summary>
+    private void EnsureLine(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            FontFor(rune.Value)!.Queue(rune.Value);
+        }
+
+        main?.Flush();
+        cjk?.Flush();
+        thai?.Flush();
     }
 
     private RaylibFont? Cjk()

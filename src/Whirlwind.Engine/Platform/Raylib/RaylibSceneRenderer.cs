@@ -144,6 +144,30 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         deferred.Clear();
     }
 
+    /// <summary>Uploads the meshes and textures the scene has prepared, so the frame that first shows them does not.</summary>
+    public void UploadPrepared()
+    {
+        if (DrawPreparation.PendingCount == 0)
+        {
+            return;
+        }
+
+        var surfaces = new List<(Mesh? Mesh, Texture? Texture)>();
+        DrawPreparation.Take(surfaces);
+        foreach (var (mesh, texture) in surfaces)
+        {
+            if (mesh != null)
+            {
+                GpuOf(mesh);
+            }
+
+            if (texture != null)
+            {
+                textures.IdOf(texture);
+            }
+        }
+    }
+
     public void Dispose()
     {
         foreach (var mesh in uploaded)

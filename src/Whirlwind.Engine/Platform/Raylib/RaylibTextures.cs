@@ -35,6 +35,7 @@ internal sealed class RaylibTextures : IDisposable
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_REPEAT);
         texture.BackendHandle = new Handle(this, id);
         uploaded.Add(texture);
+        texture.ReleasePixels();
         return id;
     }
 

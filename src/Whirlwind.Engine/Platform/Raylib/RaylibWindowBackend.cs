@@ -230,6 +230,7 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
 
     public void Draw()
     {
+        scene.UploadPrepared();
         RL.BeginDrawing();
         Render(RenderScale);
         if (AdaptiveRenderScale)
@@ -393,6 +394,12 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
     private void Render(float scale)
     {
         painter.Begin(Screen.Height);
+        if (DrawPreparation.PendingCamera is { } hidden)
+        {
+            DrawPreparation.PendingCamera = null;
+            scene.DrawCamera(hidden, painter);
+        }
+
         var cameras = Camera.AllCameras;
         if (cameras.Count == 0)
         {
