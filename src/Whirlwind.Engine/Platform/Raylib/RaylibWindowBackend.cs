@@ -177,6 +177,32 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
         }
     }
 
+    /// <summary>
+    /// The display scale the desktop asks for on the window's monitor (1 on an ordinary display, 2 where every
+    /// pixel is doubled; on X11 it follows the Xft.dpi resource), as reported, unchecked. The window does not apply
+    /// it: its size, its drawing and the mouse stay in physical pixels, and whoever sizes the window decides.
+    /// </summary>
+    public float DesktopScale => RL.GetWindowScaleDPI().X;
+
+    /// <summary>The size in pixels of the monitor the window is on.</summary>
+    public (int Width, int Height) MonitorSize
+    {
+        get
+        {
+            var m = RL.GetCurrentMonitor();
+            return (RL.GetMonitorWidth(m), RL.GetMonitorHeight(m));
+        }
+    }
+
+    /// <summary>Puts the window in the middle of its monitor, as it first opens.</summary>
+    public void CentreOnMonitor()
+    {
+        var m = RL.GetCurrentMonitor();
+        var at = RL.GetMonitorPosition(m);
+        var (width, height) = Size;
+        Position = ((int)at.X + ((RL.GetMonitorWidth(m) - width) / 2), (int)at.Y + ((RL.GetMonitorHeight(m) - height) / 2));
+    }
+
     /// <summary>Whether a desktop point lies on one of the monitors, so a remembered place never puts the window out of reach.</summary>
     public static bool OnAMonitor(int x, int y)
     {
