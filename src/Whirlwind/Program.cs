@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Whirlwind.Engine.App;
 using Whirlwind.Engine.Audio;
 using Whirlwind.Engine.Platform;
@@ -60,6 +61,20 @@ internal static class Program
                 }
 
                 window.Fullscreen = placement.Fullscreen;
+            }
+        }
+
+        // Ctrl+C in a terminal or the session ending closes the window as its close button does, so progress and
+        // the placement are saved; a second signal, for a game that does not get round to closing, ends it at once.
+        var signals = 0;
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, CloseOnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, CloseOnSignal);
+        void CloseOnSignal(PosixSignalContext signal)
+        {
+            if (backend is RaylibWindowBackend open && Interlocked.Increment(ref signals) == 1)
+            {
+                signal.Cancel = true;
+                open.RequestClose();
             }
         }
 

@@ -46,6 +46,7 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
     private readonly MouseButtonTracker mouse;
     private (int X, int Y, int Width, int Height) windowed;
     private bool focused;
+    private volatile bool closeAsked;
     private bool hasFrame;
     private bool disposed;
     private readonly RenderScaleController scaleController;
@@ -94,6 +95,12 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
     public bool HasWindow => true;
 
     public bool CloseRequested { get; private set; }
+
+    /// <summary>
+    /// Asks the window to close at the start of the next frame, as its close button does; safe to call from any
+    /// thread (a signal handler, say).
+    /// </summary>
+    public void RequestClose() => closeAsked = true;
 
     public int RefreshRate { get; }
 
@@ -221,7 +228,7 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
     public float BeginFrame()
     {
         frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (RL.WindowShouldClose())
+        if (RL.WindowShouldClose() || closeAsked)
         {
             CloseRequested = true;
         }
