@@ -41,16 +41,10 @@ internal readonly record struct DisplayScale
             return logical;
         }
 
-        var physical = ToPhysical(logical);
-
-        // A side over by less than a logical pixel is rounding of a size that fitted when it was saved: shrinking
-        // the other side for it would lose a pixel every run.
-        if (physical.Width <= monitor.Width + Factor && physical.Height <= monitor.Height + Factor)
-        {
-            return (Math.Min(physical.Width, monitor.Width), Math.Min(physical.Height, monitor.Height));
-        }
-
-        return Fit(physical, monitor);
+        // A side within a logical pixel of the monitor's was fitted to it when it was saved: taken as the monitor's,
+        // so rounding through whole logical pixels does not move the window by a pixel each run.
+        var (width, height) = ToPhysical(logical);
+        return Fit((Snap(width, monitor.Width), Snap(height, monitor.Height)), monitor);
     }
 
     /// <summary>The size shrunk by one factor on both sides until it fits the monitor; a size that fits is kept.</summary>
@@ -69,6 +63,8 @@ internal readonly record struct DisplayScale
 
         return (Math.Max(1, (int)(((long)size.Width * monitor.Height + (size.Height / 2)) / size.Height)), monitor.Height);
     }
+
+    private int Snap(int side, int monitorSide) => Math.Abs(side - monitorSide) < Factor ? monitorSide : side;
 
     private static int Round(float value) => (int)MathF.Round(value, MidpointRounding.AwayFromZero);
 }
