@@ -12,6 +12,15 @@ internal sealed class RaylibFontSet : IDisposable
 {
     private const int BaseSize = 48;
 
+    /// <summary>
+    /// Text drawn much bigger than the base atlas (titles and level numbers in a big window) would show the atlas
+    /// magnified, soft-edged; its glyphs come from an atlas rasterised this big instead. Layout and measure still
+    /// follow the base atlas, so a label takes the same room whichever atlas draws it.
+    /// </summary>
+    private const int LargeSize = 144;
+
+    private const float LargeFrom = BaseSize * 1.25f;
+
     internal static readonly string[] MainPaths =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
@@ -40,6 +49,7 @@ internal sealed class RaylibFontSet : IDisposable
     private bool cjkTried;
     private RaylibFont? thai;
     private bool thaiTried;
+    private readonly Dictionary<RaylibFont, RaylibFont> large = [];
 
     public RaylibFontSet()
     {
@@ -86,7 +96,9 @@ internal sealed class RaylibFontSet : IDisposable
             font.Ensure(rune.Value);
             if (rune.Value != ' ' && rune.Value != '\t')
             {
-                RL.DrawTextCodepoint(font.Font, rune.Value, new Vector2(runStart + offset, topLeft.Y), size, color);
+                var face = size > LargeFrom ? Large(font) : font;
+                face.Ensure(rune.Value);
+                RL.DrawTextCodepoint(face.Font, rune.Value, new Vector2(runStart + offset, topLeft.Y), size, color);
             }
 
             offset += font.DrawAdvance(rune.Value) * (size / font.BaseSize);
@@ -129,6 +141,15 @@ internal sealed class RaylibFontSet : IDisposable
 
     public void Dispose()
     {
+        foreach (var (face, big) in large)
+        {
+            if (big != face)
+            {
+                big.Dispose();
+            }
+        }
+
+        large.Clear();
         main?.Dispose();
         cjk?.Dispose();
         thai?.Dispose();
@@ -180,6 +201,24 @@ internal sealed class RaylibFontSet : IDisposable
 
     private RaylibFont? FontFor(int codepoint) =>
         IsCjk(codepoint) ? Cjk() ?? main : IsThai(codepoint) ? Thai() ?? main : main ?? Cjk();
+
+    /// <summary>The large atlas of a face, made the first time big text needs it, seeded with the face's printable ASCII.</summary>
+    private RaylibFont Large(RaylibFont font)
+    {
+        if (!large.TryGetValue(font, out var big))
+        {
+            big = font.Resized(LargeSize, font == main ? Enumerable.Range(32, 95) : []);
+            if (!big.IsUsable)
+            {
+                big.Dispose();
+                big = font;
+            }
+
+            large[font] = big;
+        }
+
+        return big;
+    }
 
     private RaylibFont? Thai()
     {
