@@ -8,7 +8,7 @@ namespace Whirlwind.Game.Tests.Desktop;
 /// </summary>
 internal sealed class ScaledDesktop : IDisposable
 {
-    private static readonly string[] Tools = ["/usr/bin/Xvfb", "/usr/bin/xrdb", "/usr/bin/xdotool"];
+    private static readonly string[] Tools = ["/usr/bin/Xvfb", "/usr/bin/xrdb", "/usr/bin/xdotool", "/usr/bin/xmessage"];
 
     private readonly Process server;
 
@@ -24,7 +24,7 @@ internal sealed class ScaledDesktop : IDisposable
     /// <summary>Why scaled desktops cannot be made here, or null when they can.</summary>
     public static string? Missing => OperatingSystem.IsLinux() && Tools.All(File.Exists)
         ? null
-        : "a scaled desktop needs Linux with Xvfb, xrdb and xdotool (apt-get install xvfb x11-xserver-utils xdotool) - skipped";
+        : "a scaled desktop needs Linux with Xvfb, xrdb, xdotool and xmessage (apt-get install xvfb x11-xserver-utils xdotool x11-utils) - skipped";
 
     /// <summary>Starts a display of <paramref name="width"/> × <paramref name="height"/> at <paramref name="scale"/>.</summary>
     public static ScaledDesktop Start(float scale, int width, int height)
@@ -69,15 +69,17 @@ internal sealed class ScaledDesktop : IDisposable
     }
 
     /// <summary>Starts the launcher on this display with the options given; its standard output is collected.</summary>
-    public Launched Launch(string dataHome, params string[] args)
+    public Launched Launch(string dataHome, params string[] args) =>
+        Open("dotnet", [Path.Combine(AppContext.BaseDirectory, "Whirlwind.dll"), .. args], dataHome);
+
+    /// <summary>Starts another program with a window on this display (one to take the focus away, say).</summary>
+    public Launched Open(string program, IEnumerable<string> args, string? dataHome = null)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        var info = new ProcessStartInfo(program, args) { RedirectStandardOutput = true, RedirectStandardError = true };
         info.Environment["DISPLAY"] = Display;
-        info.Environment["XDG_DATA_HOME"] = dataHome;
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Whirlwind.dll"));
-        foreach (var a in args)
+        if (dataHome != null)
         {
-            info.ArgumentList.Add(a);
+            info.Environment["XDG_DATA_HOME"] = dataHome;
         }
 
         return new Launched(Process.Start(info)!);
@@ -132,7 +134,7 @@ internal sealed class ScaledDesktop : IDisposable
         server.Dispose();
     }
 
-    /// <summary>A running launcher: its output so far, waits on it, and a close like a player's.</summary>
+    /// <summary>A running program: its output so far, waits on it, and a close like a session's end.</summary>
     internal sealed class Launched : IDisposable
     {
         private readonly Process process;

@@ -54,7 +54,7 @@ public sealed class ScaledDesktopTests : IDisposable
             return;
         }
 
-        var (x, y) = SoundButtonCentre(900, 1600);
+        var (x, y) = PanelOf("Win_SettingWindow/Root/BG/BG", 900, 1600).Centre;
         using var desktop = ScaledDesktop.Start(2f, 1280, 2048);
         using var game = desktop.Launch(folder, "--size", "450x800", "--window", "SettingWindow", "--prefs", Prefs, "--seed", "7");
         game.WaitFor("preview: SettingWindow opened");
@@ -63,12 +63,63 @@ public sealed class ScaledDesktopTests : IDisposable
         Thread.Sleep(1500);
         var window = WindowId(desktop);
         Assert.Equal((900, 1600), Geometry(desktop, window));
-        desktop.Xdotool("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        desktop.Xdotool("mousemove", "--window", window, Text(x), Text(y));
         Press(desktop, "mousedown", "mouseup", "1");
         Thread.Sleep(500);
         Assert.True(game.Close() == 0, game.Output);
         Assert.DoesNotContain("[Error]", game.Output, StringComparison.Ordinal);
         Assert.Equal(0, StoredInt(SettingsMgr.SOUND_KEY));
+    }
+
+    /// <summary>
+    /// A press on Sound that the window loses, by the pointer leaving it or by the focus going to another window,
+    /// leaves no press behind (the switch is not drawn pressed) and clicks nothing; a press still held is drawn pressed.
+    /// </summary>
+    [Theory]
+    [InlineData("held", true)]
+    [InlineData("released outside", false)]
+    [InlineData("focus lost", false)]
+    public void AtScaleTwo_APressTheWindowLoses_IsNotLeftHeld(string how, bool drawnPressed)
+    {
+        if (Skipped())
+        {
+            return;
+        }
+
+        var (sound, music) = (PanelOf("Win_SettingWindow/Root/BG/BG", 900, 1600), PanelOf("Win_SettingWindow/Root/BG/BG (1)", 900, 1600));
+        var shot = Path.Combine(folder, "pressed.png");
+        using var desktop = ScaledDesktop.Start(2f, 1280, 2048);
+        using var game = desktop.Launch(folder, "--size", "450x800", "--window", "SettingWindow", "--prefs", Prefs, "--seed", "7", "--screenshot", shot);
+        game.WaitFor("preview: SettingWindow opened");
+        Thread.Sleep(1500);
+        var window = WindowId(desktop);
+        using var other = how == "focus lost" ? desktop.Open("/usr/bin/xmessage", ["-geometry", "+0+0", "another window"]) : null;
+        desktop.Xdotool("windowfocus", "--sync", window);
+        desktop.Xdotool("mousemove", "--window", window, Text(sound.Centre.X), Text(sound.Centre.Y));
+        desktop.Xdotool("mousedown", "1");
+        Thread.Sleep(300);
+        switch (how)
+        {
+            case "released outside":
+                desktop.Xdotool("mousemove", "5", "5");
+                Thread.Sleep(200);
+                desktop.Xdotool("mouseup", "1");
+                break;
+            case "focus lost":
+                desktop.Xdotool("windowfocus", "--sync", desktop.Xdotool("search", "--sync", "--name", "^xmessage$").Split('\n')[0]);
+                break;
+        }
+
+        Thread.Sleep(800);
+        Assert.True(game.Close() == 0, game.Output);
+        desktop.Xdotool("mouseup", "1");
+
+        // Pressed, a switch is drawn darker than its neighbour, which is otherwise as bright.
+        var image = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(shot), StbImageSharp.ColorComponents.RedGreenBlue);
+        var ratio = Brightness(image, sound.Plain) / Brightness(image, music.Plain);
+        output.WriteLine($"{how}: Sound is {ratio:F2} as bright as Music");
+        Assert.True(drawnPressed ? ratio < 0.9f : ratio > 0.95f, $"{how}: Sound is {ratio:F2} as bright as Music");
+        Assert.Equal(-1, StoredInt(SettingsMgr.SOUND_KEY));
     }
 
     /// <summary>Three runs at scale 2 on a monitor too small for the default size: windowed, into full screen with F11, and back.</summary>
@@ -128,16 +179,38 @@ public sealed class ScaledDesktopTests : IDisposable
         return false;
     }
 
-    /// <summary>Where the settings window's sound switch is drawn on a screen of that size, in X's pixels (y down).</summary>
-    private (int X, int Y) SoundButtonCentre(int width, int height)
+    /// <summary>
+    /// Where a settings window's switch is drawn on a screen of that size, in X's pixels (y down): its centre, and a
+    /// point of bare panel in its top-left corner, clear of the rounding and of the icon.
+    /// </summary>
+    private ((int X, int Y) Centre, (int X, int Y) Plain) PanelOf(string path, int width, int height)
     {
         using var host = GameHost.Start(new GameHostOptions { ScreenWidth = width, ScreenHeight = height, PreferencePath = Path.Combine(folder, "layout.json") });
         WindowMgr.Instance.OpenWindow<SettingWindow>();
         host.Run(1f);
-        var rect = UiQuery.ScreenRect(host.Find("Win_SettingWindow/Root/BG/BG")!);
-        Assert.NotNull(rect);
-        return ((int)rect.Value.Center.X, height - (int)rect.Value.Center.Y);
+        var found = UiQuery.ScreenRect(host.Find(path)!);
+        Assert.NotNull(found);
+        var rect = found.Value;
+        return (((int)rect.Center.X, height - (int)rect.Center.Y), ((int)(rect.X + (rect.Width * 0.12f)), height - (int)(rect.Y + (rect.Height * 0.88f))));
     }
+
+    /// <summary>The mean brightness of a few pixels around a point.</summary>
+    private static float Brightness(StbImageSharp.ImageResult image, (int X, int Y) at)
+    {
+        var sum = 0f;
+        for (var y = at.Y - 3; y < at.Y + 3; y++)
+        {
+            for (var x = at.X - 3; x < at.X + 3; x++)
+            {
+                var i = ((y * image.Width) + x) * 3;
+                sum += image.Data[i] + image.Data[i + 1] + image.Data[i + 2];
+            }
+        }
+
+        return sum / 36f;
+    }
+
+    private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>A press held for a few frames, as a hand's: one within a single frame would never be seen down.</summary>
     private static void Press(ScaledDesktop desktop, string down, string up, string what)
