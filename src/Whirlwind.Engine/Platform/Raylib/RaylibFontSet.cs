@@ -202,12 +202,15 @@ internal sealed class RaylibFontSet : IDisposable
     private RaylibFont? FontFor(int codepoint) =>
         IsCjk(codepoint) ? Cjk() ?? main : IsThai(codepoint) ? Thai() ?? main : main ?? Cjk();
 
-    /// <summary>The large atlas of a face, made the first time big text needs it, seeded with the face's printable ASCII.</summary>
+    /// <summary>
+    /// The large atlas of a face, made the first time big text needs it. Seeded with printable ASCII, so it starts
+    /// big enough: sized for a handful of glyphs at this size, Raylib's atlas is too small to pack them.
+    /// </summary>
     private RaylibFont Large(RaylibFont font)
     {
         if (!large.TryGetValue(font, out var big))
         {
-            big = font.Resized(LargeSize, font == main ? Enumerable.Range(32, 95) : []);
+            big = font.Resized(LargeSize, Enumerable.Range(32, 95));
             if (!big.IsUsable)
             {
                 big.Dispose();
