@@ -124,8 +124,10 @@ internal sealed class ScaledDesktop : IDisposable
             if (!server.HasExited)
             {
                 server.Kill();
-                server.WaitForExit(5000);
             }
+
+            // Until its output is read to the end, as for the launcher.
+            server.WaitForExit();
         }
         catch (InvalidOperationException)
         {
@@ -176,7 +178,8 @@ internal sealed class ScaledDesktop : IDisposable
         {
             if (!process.HasExited)
             {
-                Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!.WaitForExit();
+                using var kill = Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!;
+                kill.WaitForExit();
             }
 
             return WaitForExit();
@@ -201,6 +204,8 @@ internal sealed class ScaledDesktop : IDisposable
                 process.Kill(entireProcessTree: true);
             }
 
+            // Until its output is read to the end: disposed while the readers still run, they would fail off the test's thread.
+            process.WaitForExit();
             process.Dispose();
         }
 
