@@ -88,8 +88,8 @@ public sealed class BigTextWindowTests
         {
             for (var bx = 0; bx * Block < small.X; bx++)
             {
-                var d = Math.Abs(Mean(image, (int)Left + (bx * Block), (int)SmallTop + (by * Block), Block)
-                    - Mean(image, (int)Left + (bx * Block * 2), (int)BigTop + (by * Block * 2), Block * 2));
+                var d = Math.Abs(ImageBlocks.Mean(image, (int)Left + (bx * Block), (int)SmallTop + (by * Block), Block)
+                    - ImageBlocks.Mean(image, (int)Left + (bx * Block * 2), (int)BigTop + (by * Block * 2), Block * 2));
                 worst = Math.Max(worst, d);
                 total += d;
                 blocks++;
@@ -102,18 +102,4 @@ public sealed class BigTextWindowTests
     }
 
     private static int At(ImageResult image, int x, int y) => image.Data[(y * image.Width) + x];
-
-    private static double Mean(ImageResult image, int x0, int y0, int size)
-    {
-        long sum = 0;
-        for (var y = y0; y < y0 + size; y++)
-        {
-            for (var x = x0; x < x0 + size; x++)
-            {
-                sum += At(image, x, y);
-            }
-        }
-
-        return sum / (double)(size * size);
-    }
 }
