@@ -40,6 +40,9 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
         (GamepadButton.Select, Raylib_cs.GamepadButton.MiddleLeft),
     ];
 
+    private static readonly string[] GraphicsLibraries = ["libGL", "libEGL", "libglapi", "libgallium", "libLLVM", "libX", "libxcb", "libdrm"];
+    private static readonly HashSet<string> seenLibraries = [];
+
     private readonly bool[] keysDown = new bool[KeyMap.Length];
     private readonly bool[] padDown = new bool[PadMap.Length];
     private bool padConnected;
@@ -344,7 +347,38 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
         scene.Dispose();
         painter.Dispose();
         textures.Dispose();
+        HoldGraphicsLibraries();
         RL.CloseWindow();
+    }
+
+    /// <summary>
+    /// Closing the window unloads the graphics libraries it loaded, but a thread that drew keeps their clean-up for
+    /// when it ends; a thread ending after the window closed (a pooled one, in a process that opens windows more than
+    /// once) would then jump into unloaded code. Held once more here, they stay for the life of the process.
+    /// </summary>
+    private static void HoldGraphicsLibraries()
+    {
+        if (!OperatingSystem.IsLinux() || !File.Exists("/proc/self/maps"))
+        {
+            return;
+        }
+
+        foreach (var line in File.ReadLines("/proc/self/maps"))
+        {
+            var at = line.IndexOf('/', StringComparison.Ordinal);
+            if (at < 0)
+            {
+                continue;
+            }
+
+            var path = line[at..];
+            var name = Path.GetFileName(path);
+            if (path.Contains(".so", StringComparison.Ordinal) && seenLibraries.Add(path)
+                && (path.Contains("/dri/", StringComparison.Ordinal) || GraphicsLibraries.Any(prefix => name.StartsWith(prefix, StringComparison.Ordinal))))
+            {
+                _ = System.Runtime.InteropServices.NativeLibrary.TryLoad(path, out _);
+            }
+        }
     }
 
     private static (Key, KeyboardKey)[] BuildKeyMap()
