@@ -26,7 +26,8 @@ internal sealed class CommandLine
           --record DIR        with a window: save every fourth frame as DIR/frame-NNNNN.png (for animated pictures)
           --seed N            seed the random generator
           --sample NAME       show an engine sample instead of the game (smoke: renderer, particles, UI)
-          --size WxH          window size in pixels (default: as it was left, at first 450x800)
+          --size WxH          window size in pixels (default: as it was left, at first 450x800); logical pixels on
+                              a scaled display, where the window opens at this times the desktop's scale
           --window NAME       open a level-end, prop, pause, settings, daily-reward, hearts refill, prop purchase,
                               Coin level start or chest window with sample contents, a won level's payout over the
                               menu, the placeholder advertisement, or run the Freeze or Compass prop (developer aid)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Whirlwind.Engine.App;
 using Whirlwind.Engine.Audio;
 using Whirlwind.Engine.Platform;
@@ -30,17 +31,51 @@ internal static class Program
         var remembers = !options.Headless && !options.SizeGiven && options.Frames == 0 && options.ScreenshotPath == null && options.RecordFolder == null && options.Window == null && !options.QuitAtMenu;
         var placement = remembers ? WindowPlacement.Load(placementPath) : null;
 
+        // Sizes asked for are logical; on a scaled display the window opens at as many physical pixels as that takes.
+        var logical = (Width: placement?.Width ?? options.Width, Height: placement?.Height ?? options.Height);
+        var scale = DisplayScale.One;
+        string? scaleNote = null;
         IWindowBackend backend = options.Headless
             ? new NullWindowBackend()
-            : new RaylibWindowBackend("Whirlwind", placement?.Width ?? options.Width, placement?.Height ?? options.Height);
-        if (backend is RaylibWindowBackend window && placement != null)
+            : new RaylibWindowBackend("Whirlwind", logical.Width, logical.Height);
+        if (backend is RaylibWindowBackend window)
         {
-            if (RaylibWindowBackend.OnAMonitor(placement.X, placement.Y))
+            var reported = window.DesktopScale;
+            scale = DisplayScale.Trust(reported);
+            if (scale != DisplayScale.One)
             {
-                window.Position = (placement.X, placement.Y);
+                window.Size = scale.WindowSize(logical, window.MonitorSize);
+                window.CentreOnMonitor();
+                scaleNote = $"display scale {scale.Factor}: the window opens at {window.Size.Width}x{window.Size.Height} pixels";
+            }
+            else if (reported != 1f)
+            {
+                scaleNote = $"the desktop reports a display scale of {reported}, which no display has; scale 1 is used";
             }
 
-            window.Fullscreen = placement.Fullscreen;
+            if (placement != null)
+            {
+                if (RaylibWindowBackend.OnAMonitor(placement.X, placement.Y))
+                {
+                    window.Position = (placement.X, placement.Y);
+                }
+
+                window.Fullscreen = placement.Fullscreen;
+            }
+        }
+
+        // Ctrl+C in a terminal or the session ending closes the window as its close button does, so progress and
+        // the placement are saved; a second signal, for a game that does not get round to closing, ends it at once.
+        var signals = 0;
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, CloseOnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, CloseOnSignal);
+        void CloseOnSignal(PosixSignalContext signal)
+        {
+            if (backend is RaylibWindowBackend open && Interlocked.Increment(ref signals) == 1)
+            {
+                signal.Cancel = true;
+                open.RequestClose();
+            }
         }
 
         using (backend)
@@ -65,6 +100,12 @@ internal static class Program
                     AudioSystem.UseDevice();
                 }
             });
+
+            // Logged once the game's log is set up.
+            if (scaleNote != null)
+            {
+                Whirlwind.Engine.Logging.Log.Info(scaleNote);
+            }
 
             Whirlwind.Play.AutoPlayMgr.Instance.Enabled = options.Autoplay;
 
@@ -95,8 +136,10 @@ internal static class Program
             if (remembers && backend is RaylibWindowBackend shown)
             {
                 // Full screen keeps the windowed size and place it was switched from, so switching back restores them.
+                // Saved logical, as it was asked for, so a scaled window does not grow from run to run.
                 var (x, y, width, height) = shown.Windowed;
-                new WindowPlacement(width, height, x, y, shown.Fullscreen).Save(placementPath);
+                var size = scale.ToLogical((width, height));
+                new WindowPlacement(size.Width, size.Height, x, y, shown.Fullscreen).Save(placementPath);
             }
 
             AudioSystem.Reset();

@@ -28,7 +28,7 @@ public static class PointerInput
             IsDown = e.Kind switch
             {
                 PointerEventKind.Down => true,
-                PointerEventKind.Up => false,
+                PointerEventKind.Up or PointerEventKind.Cancel => false,
                 _ => IsDown,
             };
             Handler?.Invoke(e.Kind, e.Position);

@@ -22,9 +22,11 @@ public sealed class MouseButtonTracker(Vector2 start)
     /// <param name="focusLost">The window lost the focus since the last frame.</param>
     public void Update(Vector2 position, bool pressed, bool down, bool focusLost)
     {
+        // The player let go of the game, not of a button under the pointer: the press ends without a click.
         if (Held && focusLost)
         {
-            Release(last);
+            Held = false;
+            PointerInput.Push(PointerEventKind.Cancel, last);
         }
 
         if (pressed && !Held)

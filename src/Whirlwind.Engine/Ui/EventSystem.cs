@@ -15,8 +15,8 @@ namespace Whirlwind.Engine.Ui;
 /// pressed object wherever the pointer is; a click follows only when the release's front-most graphic leads to the
 /// same object as its click handler. Drags go to the nearest drag handler found from the press and begin once the
 /// pointer has moved <see cref="DragThreshold"/> pixels from where it was pressed; if that is not the pressed object,
-/// the pressed object hears its release at once and the press can no longer click. Handlers must be active and
-/// enabled to hear anything.
+/// the pressed object hears its release at once and the press can no longer click. A cancelled press is released
+/// like any other, without a click. Handlers must be active and enabled to hear anything.
 /// </remarks>
 public sealed class EventSystem : Component
 {
@@ -61,6 +61,14 @@ public sealed class EventSystem : Component
             case PointerEventKind.Up:
                 if (press != null)
                 {
+                    Release(press, position);
+                }
+
+                break;
+            case PointerEventKind.Cancel:
+                if (press != null)
+                {
+                    press.EligibleForClick = false;
                     Release(press, position);
                 }
 

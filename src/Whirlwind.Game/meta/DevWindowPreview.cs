@@ -150,5 +150,8 @@ public static class DevWindowPreview
         // Half a second, so a level started by the developer option has its play window open.
         yield return new WaitForSeconds(0.5f);
         Open(name);
+
+        // Said, so a script driving the real window knows when there is something to click.
+        Log.Info($"preview: {name} opened");
     }
 }

@@ -21,8 +21,9 @@ public sealed class MouseButtonTrackerTests
     [Theory]
     [InlineData("pd,d,-", "Down,Up")] // pressed, held, let go
     [InlineData("pd,d,d", "Down")] // still held: no release yet
-    [InlineData("pd,dL", "Down,Up")] // focus lost while held: released at once
-    [InlineData("pd,dL,d,-", "Down,Up")] // and not released twice when the button comes up later
+    [InlineData("pd,dL", "Down,Cancel")] // focus lost while held: let go at once, and no click
+    [InlineData("pd,dL,d,-", "Down,Cancel")] // and not released again when the button comes up later
+    [InlineData("pd,L,-", "Down,Cancel")] // the button's release lost with the focus
     [InlineData("p,-", "Down,Up")] // pressed and let go within a frame: released on the next
     [InlineData("-,L,-", "")] // focus lost with nothing held: nothing
     public void PressesAreAlwaysReleased(string frames, string expected)

@@ -60,7 +60,7 @@ public sealed class RenderScaleWindowTests
         {
             for (var bx = 0; bx + Block <= a.Width; bx += Block)
             {
-                var d = Math.Abs(Mean(a, bx, by, Block) - Mean(b, bx, by, Block));
+                var d = Math.Abs(ImageBlocks.Mean(a, bx, by, Block) - ImageBlocks.Mean(b, bx, by, Block));
                 worst = Math.Max(worst, d);
                 total += d;
                 blocks++;
@@ -70,20 +70,5 @@ public sealed class RenderScaleWindowTests
         output.WriteLine($"mean block difference {total / blocks:F2}, worst {worst:F2} (of 255)");
         Assert.True(total / blocks < 4.0, $"blocks differ by {total / blocks:F2} on average");
         Assert.True(worst < 40.0, $"a block differs by {worst:F2}");
-    }
-
-    private static double Mean(ImageResult image, int x0, int y0, int size)
-    {
-        long sum = 0;
-        for (var y = y0; y < y0 + size; y++)
-        {
-            for (var x = x0; x < x0 + size; x++)
-            {
-                var o = ((y * image.Width) + x) * 4;
-                sum += image.Data[o] + image.Data[o + 1] + image.Data[o + 2];
-            }
-        }
-
-        return sum / (3.0 * size * size);
     }
 }

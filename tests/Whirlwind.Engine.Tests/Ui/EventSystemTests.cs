@@ -51,6 +51,20 @@ public sealed class EventSystemTests
     }
 
     [Fact]
+    public void Cancel_ReleasesThePressAndEndsItsDrag_WithoutAClick()
+    {
+        var a = Target("A", 0);
+        Relay(a);
+
+        Send(PointerEventKind.Down, 0);
+        Send(PointerEventKind.Move, 30);
+        Send(PointerEventKind.Cancel, 30);
+
+        Assert.Equal(["A:PointerDown", "A:BeginDrag", "A:Drag", "A:PointerUp", "A:EndDrag"], heard);
+        Assert.Null(ui.Events.CurrentPress);
+    }
+
+    [Fact]
     public void Release_ElsewhereOverAnotherHandler_UpGoesToThePressedObjectOnly()
     {
         var a = Target("A", 0);

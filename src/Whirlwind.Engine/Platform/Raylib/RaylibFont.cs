@@ -43,6 +43,9 @@ internal sealed unsafe class RaylibFont : IDisposable
 
     public bool IsUsable => loaded;
 
+    /// <summary>The same face rasterised at another size, starting with <paramref name="initial"/> codepoints.</summary>
+    public RaylibFont Resized(int size, IEnumerable<int> initial) => new(data, size, initial) { MarksTakeNoRoom = MarksTakeNoRoom };
+
     public Font Font => font;
 
     public uint TextureId => font.Texture.Id;

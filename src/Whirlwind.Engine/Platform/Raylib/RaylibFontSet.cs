@@ -12,6 +12,15 @@ internal sealed class RaylibFontSet : IDisposable
 {
     private const int BaseSize = 48;
 
+    /// <summary>
+    /// Text drawn much bigger than the base atlas (titles and level numbers in a big window) would show the atlas
+    /// magnified, soft-edged; its glyphs come from an atlas rasterised this big instead. Layout and measure still
+    /// follow the base atlas, so a label takes the same room whichever atlas draws it.
+    /// </summary>
+    private const int LargeSize = 144;
+
+    private const float LargeFrom = BaseSize * 1.25f;
+
     internal static readonly string[] MainPaths =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
@@ -43,6 +52,7 @@ internal sealed class RaylibFontSet : IDisposable
     private bool cjkFauxBold;
     private RaylibFont? thai;
     private bool thaiTried;
+    private readonly Dictionary<RaylibFont, RaylibFont> large = [];
 
     public RaylibFontSet()
     {
@@ -70,6 +80,10 @@ internal sealed class RaylibFontSet : IDisposable
         }
 
         EnsureLine(text);
+        if (size > LargeFrom)
+        {
+            EnsureLargeLine(text);
+        }
 
         // Glyph by glyph, stepping the pen as Raylib's own text drawing does, so nothing is built per call: each run of
         // one face starts where the measure of the runs before it ends.
@@ -90,11 +104,12 @@ internal sealed class RaylibFontSet : IDisposable
             current = font;
             if (rune.Value != ' ' && rune.Value != '\t')
             {
+                var face = size > LargeFrom ? Large(font) : font;
                 var at = new Vector2(runStart + offset, topLeft.Y);
-                RL.DrawTextCodepoint(font.Font, rune.Value, at, size, color);
+                RL.DrawTextCodepoint(face.Font, rune.Value, at, size, color);
                 if (cjkFauxBold && font == cjk)
                 {
-                    RL.DrawTextCodepoint(font.Font, rune.Value, at + new Vector2(MathF.Max(0.5f, size / 36f), 0f), size, color);
+                    RL.DrawTextCodepoint(face.Font, rune.Value, at + new Vector2(MathF.Max(0.5f, size / 36f), 0f), size, color);
                 }
             }
 
@@ -139,6 +154,15 @@ internal sealed class RaylibFontSet : IDisposable
 
     public void Dispose()
     {
+        foreach (var (face, big) in large)
+        {
+            if (big != face)
+            {
+                big.Dispose();
+            }
+        }
+
+        large.Clear();
         main?.Dispose();
         cjk?.Dispose();
         thai?.Dispose();
@@ -190,6 +214,20 @@ internal sealed class RaylibFontSet : IDisposable
         thai?.Flush();
     }
 
+    /// <summary>The same for the large atlases big text is drawn from: one rebuild of each face for the line.</summary>
+    private void EnsureLargeLine(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            Large(FontFor(rune.Value)!).Queue(rune.Value);
+        }
+
+        foreach (var big in large.Values)
+        {
+            big.Flush();
+        }
+    }
+
     private RaylibFont? Cjk()
     {
         if (!cjkTried)
@@ -207,6 +245,27 @@ internal sealed class RaylibFontSet : IDisposable
 
     private RaylibFont? FontFor(int codepoint) =>
         IsCjk(codepoint) ? Cjk() ?? main : IsThai(codepoint) ? Thai() ?? main : main ?? Cjk();
+
+    /// <summary>
+    /// The large atlas of a face, made the first time big text needs it. Seeded with printable ASCII, so it starts
+    /// big enough: sized for a handful of glyphs at this size, Raylib's atlas is too small to pack them.
+    /// </summary>
+    private RaylibFont Large(RaylibFont font)
+    {
+        if (!large.TryGetValue(font, out var big))
+        {
+            big = font.Resized(LargeSize, Enumerable.Range(32, 95));
+            if (!big.IsUsable)
+            {
+                big.Dispose();
+                big = font;
+            }
+
+            large[font] = big;
+        }
+
+        return big;
+    }
 
     private RaylibFont? Thai()
     {

@@ -40,12 +40,16 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
         (GamepadButton.Select, Raylib_cs.GamepadButton.MiddleLeft),
     ];
 
+    private static readonly string[] GraphicsLibraries = ["libGL", "libEGL", "libglapi", "libgallium", "libLLVM", "libX", "libxcb", "libdrm"];
+    private static readonly HashSet<string> seenLibraries = [];
+
     private readonly bool[] keysDown = new bool[KeyMap.Length];
     private readonly bool[] padDown = new bool[PadMap.Length];
     private bool padConnected;
     private readonly MouseButtonTracker mouse;
     private (int X, int Y, int Width, int Height) windowed;
     private bool focused;
+    private volatile bool closeAsked;
     private bool hasFrame;
     private bool disposed;
     private readonly RenderScaleController scaleController;
@@ -94,6 +98,12 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
     public bool HasWindow => true;
 
     public bool CloseRequested { get; private set; }
+
+    /// <summary>
+    /// Asks the window to close at the start of the next frame, as its close button does; safe to call from any
+    /// thread (a signal handler, say).
+    /// </summary>
+    public void RequestClose() => closeAsked = true;
 
     public int RefreshRate { get; }
 
@@ -177,6 +187,32 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
         }
     }
 
+    /// <summary>
+    /// The display scale the desktop asks for on the window's monitor (1 on an ordinary display, 2 where every
+    /// pixel is doubled; on X11 it follows the Xft.dpi resource), as reported, unchecked. The window does not apply
+    /// it: its size, its drawing and the mouse stay in physical pixels, and whoever sizes the window decides.
+    /// </summary>
+    public float DesktopScale => RL.GetWindowScaleDPI().X;
+
+    /// <summary>The size in pixels of the monitor the window is on.</summary>
+    public (int Width, int Height) MonitorSize
+    {
+        get
+        {
+            var m = RL.GetCurrentMonitor();
+            return (RL.GetMonitorWidth(m), RL.GetMonitorHeight(m));
+        }
+    }
+
+    /// <summary>Puts the window in the middle of its monitor, as it first opens.</summary>
+    public void CentreOnMonitor()
+    {
+        var m = RL.GetCurrentMonitor();
+        var at = RL.GetMonitorPosition(m);
+        var (width, height) = Size;
+        Position = ((int)at.X + ((RL.GetMonitorWidth(m) - width) / 2), (int)at.Y + ((RL.GetMonitorHeight(m) - height) / 2));
+    }
+
     /// <summary>Whether a desktop point lies on one of the monitors, so a remembered place never puts the window out of reach.</summary>
     public static bool OnAMonitor(int x, int y)
     {
@@ -195,7 +231,7 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
     public float BeginFrame()
     {
         frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (RL.WindowShouldClose())
+        if (RL.WindowShouldClose() || closeAsked)
         {
             CloseRequested = true;
         }
@@ -312,7 +348,38 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
         scene.Dispose();
         painter.Dispose();
         textures.Dispose();
+        HoldGraphicsLibraries();
         RL.CloseWindow();
+    }
+
+    /// <summary>
+    /// Closing the window unloads the graphics libraries it loaded, but a thread that drew keeps their clean-up for
+    /// when it ends; a thread ending after the window closed (a pooled one, in a process that opens windows more than
+    /// once) would then jump into unloaded code. Held once more here, they stay for the life of the process.
+    /// </summary>
+    private static void HoldGraphicsLibraries()
+    {
+        if (!OperatingSystem.IsLinux() || !File.Exists("/proc/self/maps"))
+        {
+            return;
+        }
+
+        foreach (var line in File.ReadLines("/proc/self/maps"))
+        {
+            var at = line.IndexOf('/', StringComparison.Ordinal);
+            if (at < 0)
+            {
+                continue;
+            }
+
+            var path = line[at..];
+            var name = Path.GetFileName(path);
+            if (path.Contains(".so", StringComparison.Ordinal) && seenLibraries.Add(path)
+                && (path.Contains("/dri/", StringComparison.Ordinal) || GraphicsLibraries.Any(prefix => name.StartsWith(prefix, StringComparison.Ordinal))))
+            {
+                _ = System.Runtime.InteropServices.NativeLibrary.TryLoad(path, out _);
+            }
+        }
     }
 
     private static (Key, KeyboardKey)[] BuildKeyMap()
