@@ -13,12 +13,9 @@ namespace Whirlwind.Bench;
 /// </summary>
 public sealed class FilmstripBenchmark : IBenchmark
 {
-    private const int Width = 450;
-    private const int Height = 800;
-
     public string Name => "filmstrip";
 
-    public string Description => "saves 6 window frames 0.25 s apart of a level the bot plays (--level=N --from=FRAME --out=DIR; under xvfb-run)";
+    public string Description => "saves 6 window frames 0.25 s apart of a level the bot plays (--level=N --from=FRAME --out=DIR --size=WxH --scale=S; under xvfb-run)";
 
     public void Run(IReadOnlyList<string> args)
     {
@@ -33,9 +30,16 @@ public sealed class FilmstripBenchmark : IBenchmark
         var dir = args.FirstOrDefault(a => a.StartsWith("--out=", StringComparison.Ordinal))?["--out=".Length..]
             ?? Path.Combine(Path.GetTempPath(), "whirlwind-filmstrip");
         Directory.CreateDirectory(dir);
+        var size = args.FirstOrDefault(a => a.StartsWith("--size=", StringComparison.Ordinal))?["--size=".Length..].Split('x');
+        var width = size is [var w, _] && int.TryParse(w, NumberStyles.Integer, CultureInfo.InvariantCulture, out var sw) ? sw : 450;
+        var height = size is [_, var h] && int.TryParse(h, NumberStyles.Integer, CultureInfo.InvariantCulture, out var sh) ? sh : 800;
+
+        // The 3D scene's resolution, fixed so that frames of two builds compare pixel for pixel.
+        var scaleArg = args.FirstOrDefault(a => a.StartsWith("--scale=", StringComparison.Ordinal))?["--scale=".Length..];
+        var scale = float.TryParse(scaleArg, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) ? Math.Clamp(s, 0.1f, 1f) : 1f;
         Log.EchoToConsole = false;
-        using var window = new RaylibWindowBackend("filmstrip", Width, Height, frameRateCap: 0);
-        GameBoot.Boot(new GameHostOptions { Seed = 3, ScreenWidth = Width, ScreenHeight = Height });
+        using var window = new RaylibWindowBackend("filmstrip", width, height, frameRateCap: 0) { AdaptiveRenderScale = false };
+        GameBoot.Boot(new GameHostOptions { Seed = 3, ScreenWidth = width, ScreenHeight = height });
         AutoPlayMgr.Instance.Enabled = true;
         DevLevelStarter.StartOnFirstFrame(level);
         for (var frame = 1; frame <= from + (5 * 15); frame++)
@@ -46,7 +50,7 @@ public sealed class FilmstripBenchmark : IBenchmark
             if (frame >= from && (frame - from) % 15 == 0)
             {
                 var path = Path.Combine(dir, $"level{level}_frame{frame}.png");
-                window.SaveScreenshot(path);
+                window.SaveScreenshot(path, scale);
                 Console.WriteLine(path);
             }
         }

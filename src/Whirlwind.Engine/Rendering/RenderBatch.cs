@@ -8,5 +8,12 @@ public sealed class RenderBatch(Mesh mesh, Material material)
     /// <summary>The material of the first renderer in the batch; texture, tiling and lighting are the same for all.</summary>
     public Material Material { get; internal set; } = material;
 
+    /// <summary>Nearest first once the list is built.</summary>
     public List<RenderInstance> Instances { get; } = [];
+
+    /// <summary>How far ahead of the camera each copy is, beside <see cref="Instances"/>.</summary>
+    internal List<float> Depths { get; } = [];
+
+    /// <summary>The depth of the nearest copy.</summary>
+    internal float Nearest { get; set; }
 }

@@ -19,6 +19,12 @@ internal sealed class RenderIndex
     // A sphere wider than this goes in the list every camera tests, rather than making a cell's box huge.
     private const float LargeRadius = CellSize * 2f;
 
+    /// <summary>Most cells <see cref="Reserve"/> makes: a level's ground is a few hundred.</summary>
+    internal const int MaxReservedCells = 4096;
+
+    /// <summary>Entries a reserved cell has room for before its list grows.</summary>
+    internal const int ReservedCellRoom = 64;
+
     private readonly Dictionary<long, Cell> cells = [];
     private readonly List<Entry> large = [];
     private readonly List<Entry> queued = [];
@@ -134,6 +140,67 @@ internal sealed class RenderIndex
     }
 
     /// <summary>
+    /// Makes the cells over everything placed now, with one cell's margin round each, and gives each room for
+    /// <see cref="ReservedCellRoom"/> entries: pieces thrown about during play then land in cells that exist, rather
+    /// than making cells and growing their lists while a camera draws. At most <see cref="MaxReservedCells"/> cells.
+    /// </summary>
+    public void Reserve()
+    {
+        Flush();
+
+        // Once at a level's start: the copy lets the loop add cells.
+        foreach (var cell in cells.Values.ToArray())
+        {
+            for (var i = 0; i < cell.Items.Count; i++)
+            {
+                ReserveAround(cell.Items[i]);
+            }
+        }
+
+        for (var i = 0; i < large.Count; i++)
+        {
+            ReserveAround(large[i]);
+        }
+    }
+
+    private void ReserveAround(Entry e)
+    {
+        if (!float.IsFinite(e.Center.X + e.Center.Z + e.Radius))
+        {
+            return;
+        }
+
+        var x0 = (int)MathF.Floor((e.Center.X - e.Radius) / CellSize) - 1;
+        var x1 = (int)MathF.Floor((e.Center.X + e.Radius) / CellSize) + 1;
+        var z0 = (int)MathF.Floor((e.Center.Z - e.Radius) / CellSize) - 1;
+        var z1 = (int)MathF.Floor((e.Center.Z + e.Radius) / CellSize) + 1;
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxReservedCells)
+        {
+            // A backdrop reaching far past any ground: nothing walks there.
+            return;
+        }
+
+        for (var x = x0; x <= x1; x++)
+        {
+            for (var z = z0; z <= z1; z++)
+            {
+                if (cells.TryGetValue(Pack(x, z), out var cell))
+                {
+                    cell.Items.EnsureCapacity(ReservedCellRoom);
+                }
+                else if (cells.Count < MaxReservedCells)
+                {
+                    cells[Pack(x, z)] = new Cell(ReservedCellRoom);
+                }
+                else
+                {
+                    return;
+                }
+            }
+        }
+    }
+
+    /// <summary>
     /// Hands every placed entry that may lie inside <paramref name="frustum"/> to <paramref name="visit"/>, in no set
     /// order; the caller still tests each one exactly. Entries on layers outside <paramref name="cullingMask"/> are skipped.
     /// </summary>
@@ -174,6 +241,12 @@ internal sealed class RenderIndex
 
         foreach (var (key, cell) in cells)
         {
+            // Reserved and emptied cells hold nothing to test.
+            if (cell.Items.Count == 0)
+            {
+                continue;
+            }
+
             var (cx, cz) = Unpack(key);
             var r = cell.MaxRadius;
             var min = new Vector3((cx * CellSize) - r, cell.MinY - r, (cz * CellSize) - r);
@@ -347,9 +420,9 @@ internal sealed class RenderIndex
         void Visit(Component component);
     }
 
-    internal sealed class Cell
+    internal sealed class Cell(int room = 0)
     {
-        public readonly List<Entry> Items = [];
+        public readonly List<Entry> Items = new(room);
         public float MinY;
         public float MaxY;
         public float MaxRadius;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Whirlwind.Engine.Mathematics;
 using Whirlwind.Engine.Scene;
 
@@ -33,6 +34,10 @@ public sealed class RenderList
 
     public Camera? Camera => camera;
 
+    /// <summary>
+    /// Nearest first, by each batch's nearest copy, and the copies within a batch nearest first: what is in front is
+    /// drawn before what it hides, so the rasteriser's depth test throws away the hidden pixels unshaded.
+    /// </summary>
     public IReadOnlyList<RenderBatch> OpaqueBatches => batches;
 
     /// <summary>Farthest first.</summary>
@@ -107,9 +112,14 @@ public sealed class RenderList
             }
             else
             {
+                var depths = CollectionsMarshal.AsSpan(batch.Depths);
+                depths.Sort(CollectionsMarshal.AsSpan(batch.Instances));
+                batch.Nearest = depths[0];
                 batches.Add(batch);
             }
         }
+
+        batches.Sort(static (a, b) => a.Nearest.CompareTo(b.Nearest));
 
         // Keys come and go (a scrolling texture offset makes a new one each frame); drop the stale ones.
         // Their batches are kept for the next new keys, instance lists and all, so a key that changes every frame costs no garbage.
@@ -132,6 +142,7 @@ public sealed class RenderList
         foreach (var batch in batchesByKey.Values)
         {
             batch.Instances.Clear();
+            batch.Depths.Clear();
         }
 
         batches.Clear();
@@ -253,6 +264,7 @@ public sealed class RenderList
             }
 
             batch.Instances.Add(instance);
+            batch.Depths.Add(Vector3.Transform(center, view).Z);
         }
 
         if (r.CastShadow)

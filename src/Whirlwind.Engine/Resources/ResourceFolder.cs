@@ -211,9 +211,11 @@ public static class ResourceFolder
         var bad = path.Contains('\\') || path.Contains(':') || path.Contains('\0') || path[0] == '/' || Path.IsPathRooted(path);
         if (!bad)
         {
-            foreach (var segment in path.Split('/'))
+            // Segment by segment over the path itself: every load asks, cache hits included, so nothing is split off.
+            foreach (var range in path.AsSpan().Split('/'))
             {
-                if (segment.Length == 0 || segment == "." || segment == "..")
+                var segment = path.AsSpan(range);
+                if (segment.Length == 0 || segment is "." or "..")
                 {
                     bad = true;
                     break;

@@ -26,6 +26,12 @@ public sealed class SceneGraph
     /// <summary>Where this scene's drawables are, for cameras to find what they see.</summary>
     internal Rendering.RenderIndex RenderIndex { get; } = new();
 
+    /// <summary>
+    /// Gets the cameras' index of drawables ready for what is placed now (a level's ground and pieces), so pieces
+    /// moving about during play cost the drawing no allocation. Call once the level is laid out.
+    /// </summary>
+    public void PrepareRendering() => RenderIndex.Reserve();
+
     /// <summary>Destroys every root object not marked to survive scene changes, at once.</summary>
     public void LoadEmpty()
     {

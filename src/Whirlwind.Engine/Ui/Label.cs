@@ -90,6 +90,12 @@ public sealed class Label : Graphic
         }
 
         var width = Wrap ? r.Width : float.PositiveInfinity;
+        if (cachedLines != null && key with { Text = cachedKey.Text } == cachedKey && RelayoutWord(cachedLines, width, measure, pixelsPerUnit))
+        {
+            cachedKey = key;
+            return cachedLines;
+        }
+
         var size = FontSize;
         var lines = LayoutLines(size, width, measure, pixelsPerUnit);
         if (BestFit && MaxSize >= MinSize)
@@ -183,6 +189,50 @@ public sealed class Label : Graphic
         }
 
         return new Vector2(w, h);
+    }
+
+    /// <summary>
+    /// A single word replacing a single word (a clock ticking, a count going up) with nothing else changed: the one
+    /// line already laid out takes the new word in place, with the same result as a layout from scratch and no garbage.
+    /// </summary>
+    private bool RelayoutWord(List<TextLine> lines, float maxWidth, Func<string, float, Vector2> measure, float ppu)
+    {
+        if (BestFit || lines.Count != 1 || lines[0].Pieces.Count != 1 || !IsWord(cachedKey.Text) || !IsWord(Text))
+        {
+            return false;
+        }
+
+        // A word wider than the line would break between its characters.
+        var w = measure(Text, FontSize * ppu).X / ppu;
+        if (w > maxWidth && Text.Length > 1)
+        {
+            return false;
+        }
+
+        var line = lines[0];
+        line.Pieces[0] = (Text, Vector2.Zero, FontSize, Color);
+        line.Width = w;
+        Align(lines, RectTransform.Rect);
+        return true;
+    }
+
+    /// <summary>Text that lays out as one piece of the label's own size and colour: no space, line break, tag or wide character.</summary>
+    private bool IsWord(string text)
+    {
+        if (text.Length == 0)
+        {
+            return false;
+        }
+
+        foreach (var ch in text)
+        {
+            if (ch is ' ' or '\n' || (ch == '<' && RichText) || TextMeasure.IsWide(ch))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private List<TextLine> LayoutLines(float baseSize, float maxWidth, Func<string, float, Vector2> measure, float ppu)

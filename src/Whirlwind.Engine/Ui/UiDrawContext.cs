@@ -100,7 +100,10 @@ internal sealed class UiDrawContext
     /// <summary>Adds triangles given in the local space of <paramref name="t"/>; colours are multiplied by the tint and the group alpha.</summary>
     public void AddTriangles(Transform t, Texture? texture, List<UiVertex> local, Color tint)
     {
-        if (local.Count == 0)
+        // Wholly transparent (a flash or a frost overlay waiting at alpha 0) shows nothing, and a full-screen
+        // blended pass costs the software rasteriser dearly even so.
+        var k = tint with { A = tint.A * Alpha };
+        if (local.Count == 0 || k.A <= 0f)
         {
             return;
         }
@@ -112,7 +115,6 @@ internal sealed class UiDrawContext
         }
 
         var m = t.LocalToWorldMatrix;
-        var k = tint with { A = tint.A * Alpha };
         foreach (var v in local)
         {
             var screen = Project(Vector3.Transform(new Vector3(v.Position, 0), m));
@@ -122,8 +124,14 @@ internal sealed class UiDrawContext
 
     public void DrawText(string text, Vector2 topLeft, float size, Color color)
     {
+        var shown = color with { A = color.A * Alpha };
+        if (shown.A <= 0f)
+        {
+            return;
+        }
+
         Flush();
-        Painter.DrawText(text, topLeft, size, color with { A = color.A * Alpha });
+        Painter.DrawText(text, topLeft, size, shown);
     }
 
     public void PushClip(Rect screen)

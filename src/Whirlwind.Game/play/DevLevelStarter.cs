@@ -55,6 +55,7 @@ public static class DevLevelStarter
         Send.SendMsg(SendType.SetTask);
         // The level's pieces get their bodies as part of the start, not in the first frame of play.
         Engine.Physics.Physics.PrepareBodies();
+        Engine.Scene.SceneGraph.Active.PrepareRendering();
     }
 
     /// <summary>Forgets the level in play between two games in one process.</summary>

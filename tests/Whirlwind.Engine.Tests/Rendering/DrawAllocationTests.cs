@@ -92,6 +92,9 @@ public sealed class DrawAllocationTests
             t.LocalScale = new Vector3(1f + (0.01f * (frame % 30)));
         }
 
+        // The countdown ticks: its new text is laid out while drawing.
+        clock!.Text = ClockTexts[frame % ClockTexts.Length];
+
         // A scrolling texture (a conveyor, the road's arrows) makes a new batch key every frame.
         moving[0].GetComponent<MeshRenderer>()!.Material.TextureOffset = new Vector2(frame * 0.01f, 0f);
     }
@@ -116,10 +119,21 @@ public sealed class DrawAllocationTests
         return moving;
     }
 
+    private static readonly string[] ClockTexts = ["1:00", "0:59", "0:58", "0:10", "0:09"];
+
+    private static Label? clock;
+
     private static Label AddUiLabels()
     {
         var canvas = new SceneObject("HudCanvas", rect: true);
         canvas.AddComponent<Canvas>();
+        var clockObj = new SceneObject("Clock", rect: true);
+        clockObj.Transform.SetParent(canvas.Transform, worldPositionStays: false);
+        clockObj.RectTransform!.SizeDelta = new Vector2(200, 60);
+        clockObj.RectTransform.AnchoredPosition = new Vector2(0, 420);
+        clock = clockObj.AddComponent<Label>();
+        clock.Alignment = TextAlignment.MiddleCenter;
+        clock.Effect = TextEffect.Outline;
         Label? last = null;
         string[] texts = ["Level 128", "<color=#ffcc00>Gold</color> 1,234", "A longer line that wraps inside its box", "金币 99"];
         for (var i = 0; i < texts.Length; i++)

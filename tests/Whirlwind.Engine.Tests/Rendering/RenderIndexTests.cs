@@ -164,6 +164,39 @@ public sealed class RenderIndexTests
         Assert.Equal(0, indexed.VisitedCount);
     }
 
+    [Fact]
+    public void Build_PiecesSweptIntoCellsNoneUsedBefore_AllocateNothingOnceReserved()
+    {
+        // Looking away from the level, so only the index itself can allocate while the list is built.
+        camera.Transform.Position = new Vector3(0f, 20f, -300f);
+        camera.Transform.LookAt(new Vector3(0f, 20f, -400f));
+        SceneGraph.Active.PrepareRendering();
+        var swept = pieces.Take(40).ToList();
+        indexed.Build(camera);
+
+        long allocated = 0;
+        for (var step = 0; step < 30; step++)
+        {
+            // Along the row just past the last row of pieces: inside the reserve's margin, in cells nothing used yet.
+            for (var i = 0; i < swept.Count; i++)
+            {
+                swept[i].Transform.Position = new Vector3(-60f + (i * 2.5f) + (step * 0.5f), 0.5f, 60f);
+            }
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            indexed.Build(camera);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(0, allocated);
+
+        // Reserved cells, empty or not, change nothing a camera sees.
+        camera.Transform.Position = new Vector3(0f, 20f, 30f);
+        camera.Transform.LookAt(new Vector3(0f, 0f, 60f));
+        AssertSameAsWalk(0);
+        Assert.True(indexed.VisibleCount >= 10, $"the swept row shows {indexed.VisibleCount} pieces");
+    }
+
     private void Apply(Change change)
     {
         var obj = pieces.Count > 0 ? pieces[random.Next(pieces.Count)] : null;

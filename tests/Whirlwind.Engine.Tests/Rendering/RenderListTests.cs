@@ -114,6 +114,23 @@ public sealed class RenderListTests
     }
 
     [Fact]
+    public void Build_OpaqueBatches_NearestFirstWithTheirCopiesNearestFirst()
+    {
+        // Drawing what hides first lets the depth test skip the hidden pixels; the spheres' nearest copy is nearer.
+        Piece("Box", new Vector3(0f, 0f, 30f));
+        Piece("Box", new Vector3(1f, 0f, 12f));
+        Piece("Sphere", new Vector3(0f, 1f, 25f));
+        Piece("Box", new Vector3(-1f, 0f, 20f));
+        Piece("Sphere", new Vector3(0f, -1f, 8f));
+
+        list.Build(camera);
+
+        Assert.Equal(["Sphere", "Box"], list.OpaqueBatches.Select(b => b.Mesh.Name));
+        Assert.Equal([8f, 25f], list.OpaqueBatches[0].Instances.Select(i => i.World.Translation.Z));
+        Assert.Equal([12f, 20f, 30f], list.OpaqueBatches[1].Instances.Select(i => i.World.Translation.Z));
+    }
+
+    [Fact]
     public void Build_ChangingTextureOffsets_DoNotPileUpBatches()
     {
         var r = Piece("Box", new Vector3(0f, 0f, 10f));

@@ -37,6 +37,31 @@ public sealed class LabelTests
     }
 
     [Theory]
+    [InlineData("0:59", "1:00", TextAlignment.MiddleCenter)]
+    [InlineData("9", "10", TextAlignment.UpperRight)]
+    [InlineData("99", "abcdefghijklmn", TextAlignment.LowerLeft)] // now too wide: breaks between characters
+    [InlineData("12", "1 2", TextAlignment.MiddleCenter)]
+    [InlineData("12", "a<color=red>b</color>", TextAlignment.UpperLeft)]
+    [InlineData("one word", "word", TextAlignment.MiddleRight)]
+    [InlineData("x", "你好", TextAlignment.UpperLeft)]
+    public void Layout_TextChanged_GivesWhatAFreshLayoutGives(string before, string after, TextAlignment alignment)
+    {
+        // A label that ticks (a clock) reuses its lines; what comes out must not depend on the text it had.
+        var ticking = Label(before, new Vector2(100, 40));
+        ticking.Alignment = alignment;
+        ticking.Layout();
+        ticking.Text = after;
+        var fresh = Label(after, new Vector2(100, 40));
+        fresh.Alignment = alignment;
+
+        var expected = fresh.Layout();
+        var actual = ticking.Layout();
+
+        Assert.Equal(expected.Select(l => (l.Width, l.Height)), actual.Select(l => (l.Width, l.Height)));
+        Assert.Equal(expected.SelectMany(l => l.Pieces), actual.SelectMany(l => l.Pieces));
+    }
+
+    [Theory]
     [InlineData(TextAlignment.UpperLeft, -100f, 50f)]
     [InlineData(TextAlignment.MiddleCenter, -20f, 20f)]
     [InlineData(TextAlignment.LowerRight, 60f, -10f)]

@@ -90,6 +90,28 @@ public sealed class UiDrawingTests
     }
 
     [Fact]
+    public void DrawAll_WhollyTransparentGraphics_SendNothingToThePainter()
+    {
+        // A flash waiting at alpha 0 over the whole screen, and texts faded out or with an invisible outline.
+        var flash = Quad("Flash", null);
+        flash.RectTransform.SizeDelta = new Vector2(750, 1334);
+        flash.Color = new Color(1, 1, 1, 0);
+        var faded = ui.Element("Faded", Vector2.Zero, new Vector2(200, 40)).AddComponent<Label>();
+        faded.Text = "gone";
+        faded.Color = new Color(1, 1, 1, 0);
+        var shown = ui.Element("Shown", Vector2.Zero, new Vector2(200, 40)).AddComponent<Label>();
+        shown.Text = "here";
+        shown.Effect = TextEffect.Outline;
+        shown.EffectColor = new Color(0, 0, 0, 0);
+        Quad("Visible", null).Color = Colors.Front;
+
+        UiDrawing.DrawAll(painter);
+
+        Assert.Equal(["here"], painter.Texts.Select(t => t.Text));
+        Assert.Equal([Colors.Front], painter.Triangles.Select(t => t.Vertices[0].Color));
+    }
+
+    [Fact]
     public void DrawAll_Mask_ClipsChildrenAndCullsThoseWhollyOutside()
     {
         var viewport = ui.Element("Viewport", Vector2.Zero, new Vector2(100, 100));

@@ -12,6 +12,10 @@ internal sealed unsafe class GpuMesh : IDisposable
     private const int FloatsPerVertex = 12;
     private const int Stride = FloatsPerVertex * sizeof(float);
 
+    // Staging kept from upload to upload: a mesh made during play (a piece's first appearance) then costs no garbage.
+    private static float[] stagedVertices = [];
+    private static ushort[] stagedIndices = [];
+
     private readonly uint vao;
     private readonly uint vbo;
     private readonly uint ebo;
@@ -33,7 +37,13 @@ internal sealed unsafe class GpuMesh : IDisposable
             return null;
         }
 
-        var vertices = new float[mesh.VertexCount * FloatsPerVertex];
+        var floats = mesh.VertexCount * FloatsPerVertex;
+        if (stagedVertices.Length < floats)
+        {
+            stagedVertices = new float[Math.Max(floats, stagedVertices.Length * 2)];
+        }
+
+        var vertices = stagedVertices;
         for (var i = 0; i < mesh.VertexCount; i++)
         {
             var o = i * FloatsPerVertex;
@@ -55,8 +65,14 @@ internal sealed unsafe class GpuMesh : IDisposable
             vertices[o + 11] = c.A;
         }
 
-        var indices = new ushort[mesh.Indices.Length];
-        for (var i = 0; i < indices.Length; i++)
+        var indexCount = mesh.Indices.Length;
+        if (stagedIndices.Length < indexCount)
+        {
+            stagedIndices = new ushort[Math.Max(indexCount, stagedIndices.Length * 2)];
+        }
+
+        var indices = stagedIndices;
+        for (var i = 0; i < indexCount; i++)
         {
             indices[i] = (ushort)mesh.Indices[i];
         }
@@ -67,7 +83,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         uint ebo;
         fixed (float* v = vertices)
         {
-            vbo = Rlgl.LoadVertexBuffer(v, vertices.Length * sizeof(float), false);
+            vbo = Rlgl.LoadVertexBuffer(v, floats * sizeof(float), false);
         }
 
         Attribute(LitShader.PositionSlot, 3, 0);
@@ -76,11 +92,11 @@ internal sealed unsafe class GpuMesh : IDisposable
         Attribute(LitShader.ColorSlot, 4, 8);
         fixed (ushort* ix = indices)
         {
-            ebo = Rlgl.LoadVertexBufferElement(ix, indices.Length * sizeof(ushort), false);
+            ebo = Rlgl.LoadVertexBufferElement(ix, indexCount * sizeof(ushort), false);
         }
 
         Rlgl.DisableVertexArray();
-        return new GpuMesh(vao, vbo, ebo, indices.Length);
+        return new GpuMesh(vao, vbo, ebo, indexCount);
     }
 
     /// <summary>Draws copies of the mesh, one per instance, with the shader already enabled.</summary>

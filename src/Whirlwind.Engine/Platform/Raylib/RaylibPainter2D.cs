@@ -21,7 +21,13 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
         this.textures = textures;
     }
 
-    public void DrawTriangles(Texture? texture, ReadOnlySpan<UiVertex> vertices)
+    /// <summary>The depth of 2D drawing that lies on the far plane: behind every surface, under the depth test.</summary>
+    internal const float FarPlane = -1f;
+
+    public void DrawTriangles(Texture? texture, ReadOnlySpan<UiVertex> vertices) => DrawTriangles(texture, vertices, null);
+
+    /// <summary>Triangles at a fixed depth of the 2D projection (<see cref="FarPlane"/>), or at the batch's own when null.</summary>
+    internal void DrawTriangles(Texture? texture, ReadOnlySpan<UiVertex> vertices, float? depth)
     {
         var plain = texture == null;
         var id = plain ? fonts.WhiteTextureId : textures.IdOf(texture!);
@@ -32,10 +38,10 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
         {
             // Each triangle goes in as a quad with its last corner twice, so it shares the text's quad batch.
             Rlgl.CheckRenderBatchLimit(4);
-            Vertex(vertices[i], plain, white);
-            Vertex(vertices[i + 1], plain, white);
-            Vertex(vertices[i + 2], plain, white);
-            Vertex(vertices[i + 2], plain, white);
+            Vertex(vertices[i], plain, white, depth);
+            Vertex(vertices[i + 1], plain, white, depth);
+            Vertex(vertices[i + 2], plain, white, depth);
+            Vertex(vertices[i + 2], plain, white, depth);
         }
 
         Rlgl.End();
@@ -109,13 +115,20 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    private void Vertex(in UiVertex v, bool plain, Vector2 white)
+    private void Vertex(in UiVertex v, bool plain, Vector2 white, float? depth)
     {
         var (r, g, b, a) = v.Color.ToBytes();
         Rlgl.Color4ub(r, g, b, a);
         var uv = plain ? white : v.Uv;
         Rlgl.TexCoord2f(uv.X, uv.Y);
-        Rlgl.Vertex2f(v.Position.X, height - v.Position.Y);
+        if (depth is { } z)
+        {
+            Rlgl.Vertex3f(v.Position.X, height - v.Position.Y, z);
+        }
+        else
+        {
+            Rlgl.Vertex2f(v.Position.X, height - v.Position.Y);
+        }
     }
 
     private void ApplyClip()

@@ -70,10 +70,25 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
 
         list.Build(camera);
         Culled += list.CulledCount;
-        Clear(camera, painter, x, y, w, h, scale);
+        Clear(camera, x, y, w, h);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, y, w, h);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        if (shader.IsValid)
+        {
+            DrawOpaque(camera);
+        }
+
+        // The sky goes behind what was drawn: only the pixels no surface covers pay for its two full-screen passes.
+        var sky = camera.ClearMode == CameraClearMode.Sky ? Sky.Current : null;
+        if (sky != null)
+        {
+            DrawSky(camera, sky, painter, x, y, w, h, scale, targetWidth, targetHeight);
+        }
+
         var projection = camera.ProjectionMatrix;
         var view = camera.ViewMatrix;
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -83,12 +98,9 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf((float*)&view);
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
         if (shader.IsValid)
         {
-            DrawMeshes(camera);
+            DrawBlended();
         }
 
         Rlgl.DisableBackfaceCulling();
@@ -206,7 +218,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
 
     private static Vector3 Rgb(Mathematics.Color c, float k = 1f) => new(c.R * k, c.G * k, c.B * k);
 
-    private void Clear(Camera camera, RaylibPainter2D painter, int x, int y, int w, int h, float scale)
+    private static void Clear(Camera camera, int x, int y, int w, int h)
     {
         if (camera.ClearMode == CameraClearMode.None)
         {
@@ -216,7 +228,6 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
-        var sky = camera.ClearMode == CameraClearMode.Sky ? Sky.Current : null;
         if (camera.ClearMode == CameraClearMode.DepthOnly)
         {
             Rlgl.ColorMask(false, false, false, false);
@@ -225,44 +236,53 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         }
         else
         {
+            var sky = camera.ClearMode == CameraClearMode.Sky ? Sky.Current : null;
             var (r, g, b, _) = (sky?.HorizonColor ?? camera.BackgroundColor).ToBytes();
             Rlgl.ClearColor(r, g, b, 255);
             Rlgl.ClearScreenBuffers();
         }
 
-        if (sky != null)
-        {
-            // The sky is laid out in screen pixels; a smaller target takes it scaled down.
-            if (scale < 1f)
-            {
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.PushMatrix();
-                Rlgl.Scalef(scale, scale, 1f);
-            }
-
-            DrawSky(camera, sky, painter);
-            if (scale < 1f)
-            {
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.PopMatrix();
-            }
-        }
-
-        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
     }
 
     /// <summary>
     /// Horizontal bands coloured by the elevation of the view ray at their edges; the camera does not roll. A panorama
-    /// is laid over the gradient, so where it is clear (between clouds) the gradient shows through.
+    /// is laid over the gradient, so where it is clear (between clouds) the gradient shows through. Both lie on the far
+    /// plane under the depth test, after the opaque meshes, so covered pixels are never shaded; what blends (shadows,
+    /// transparent meshes) comes after and still blends over the sky.
     /// </summary>
-    private void DrawSky(Camera camera, Sky sky, RaylibPainter2D painter)
+    private void DrawSky(Camera camera, Sky sky, RaylibPainter2D painter, int x, int y, int w, int h, float scale, int targetWidth, int targetHeight)
     {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+
+        // The sky is laid out in screen pixels; a smaller target takes it scaled down.
+        if (scale < 1f)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Scalef(scale, scale, 1f);
+        }
+
         SkyBandsPass(camera, sky, painter, null);
         if (sky.Texture is { } texture)
         {
             SkyBandsPass(camera, sky, painter, texture);
         }
+
+        Rlgl.DrawRenderBatchActive();
+        if (scale < 1f)
+        {
+            Rlgl.PopMatrix();
+        }
+
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private void SkyBandsPass(Camera camera, Sky sky, RaylibPainter2D painter, Texture? texture)
@@ -300,7 +320,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             Rlgl.DisableColorBlend();
         }
 
-        painter.DrawTriangles(texture, skyVertices.AsSpan(0, n));
+        painter.DrawTriangles(texture, skyVertices.AsSpan(0, n), RaylibPainter2D.FarPlane);
         if (opaque)
         {
             Rlgl.DrawRenderBatchActive();
@@ -355,7 +375,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         return (sky.ColorAt(elevation), new Vector2(uL, v), new Vector2(uR, v));
     }
 
-    private void DrawMeshes(Camera camera)
+    private void DrawOpaque(Camera camera)
     {
         shader.Enable();
         shader.SetCamera(camera.ViewProjectionMatrix, camera.Transform.Position);
@@ -389,6 +409,13 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         }
 
         Rlgl.EnableColorBlend();
+        shader.Disable();
+    }
+
+    /// <summary>Blob shadows, then transparent meshes back to front, over the opaque scene and the sky.</summary>
+    private void DrawBlended()
+    {
+        shader.Enable();
         Rlgl.DisableDepthMask();
         if (list.Shadows.Count > 0)
         {

@@ -287,7 +287,7 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
     public bool SaveScreenshot(string path) => SaveScreenshot(path, 1f);
 
     /// <summary>Saves a frame with the 3D scene drawn at <paramref name="scale"/> of the window's resolution.</summary>
-    internal bool SaveScreenshot(string path, float scale)
+    public bool SaveScreenshot(string path, float scale)
     {
         if (!hasFrame || disposed)
         {
