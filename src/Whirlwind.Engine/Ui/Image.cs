@@ -17,7 +17,9 @@ namespace Whirlwind.Engine.Ui;
 /// </remarks>
 public sealed class Image : Graphic
 {
-    private readonly List<UiVertex> mesh = [];
+    // Room for one quad from the start: an image first shown during play (the prop guide's finger) would otherwise
+    // grow its list while drawing.
+    private readonly List<UiVertex> mesh = new(6);
     private float fillAmount = 1f;
 
     public Sprite? Sprite { get; set; }

@@ -50,6 +50,19 @@ public sealed class ImageTests
     }
 
     [Fact]
+    public void BuildMesh_FirstTimeForAPlainImage_AllocatesNothing()
+    {
+        var image = ui.Element("Finger", Vector2.Zero, new Vector2(90, 90)).AddComponent<Image>();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var mesh = image.BuildMesh();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(6, mesh.Count);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Draw_FillAmountZero_DrawsNothing()
     {
         Filled(FillMethod.Radial360, 0f);
