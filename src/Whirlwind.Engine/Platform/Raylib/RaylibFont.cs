@@ -140,7 +140,10 @@ internal sealed unsafe class RaylibFont : IDisposable
         Rlgl.DrawRenderBatchActive();
         pending = false;
         Dispose();
-        var cps = ordered.ToArray();
+
+        // Given an empty list Raylib loads printable ASCII instead, glyphs the font would not count and so never free:
+        // a face with nothing met yet holds just the space.
+        int[] cps = ordered.Count > 0 ? [.. ordered] : [' '];
         GlyphInfo* glyphs;
         fixed (byte* d = data)
         {
