@@ -16,6 +16,8 @@ internal sealed unsafe class RaylibFont : IDisposable
     private const int GapRows = 8;
     private const int WhiteRows = 8;
 
+    private static readonly int[] PrintableAscii = [.. Enumerable.Range(32, 95)];
+
     private readonly byte[] data;
     private readonly int baseSize;
     private readonly HashSet<int> codepoints = [];
@@ -141,9 +143,9 @@ internal sealed unsafe class RaylibFont : IDisposable
         pending = false;
         Dispose();
 
-        // Given an empty list Raylib loads printable ASCII instead, glyphs the font would not count and so never free:
-        // a face with nothing met yet holds just the space.
-        int[] cps = ordered.Count > 0 ? [.. ordered] : [' '];
+        // Given an empty list Raylib loads printable ASCII anyway, glyphs the font would not count and so never free:
+        // a face with nothing met yet asks for that set itself, so it is counted.
+        var cps = ordered.Count > 0 ? [.. ordered] : PrintableAscii;
         GlyphInfo* glyphs;
         fixed (byte* d = data)
         {
