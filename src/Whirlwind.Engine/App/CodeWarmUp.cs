@@ -85,6 +85,9 @@ public static class CodeWarmUp
 
         try
         {
+            // A method nothing has referred to yet has no entry point, and preparing it then compiles nothing (its
+            // first call still did): asking for its address first gives it one.
+            _ = method.MethodHandle.GetFunctionPointer();
             RuntimeHelpers.PrepareMethod(method.MethodHandle);
             return 1;
         }

@@ -100,20 +100,25 @@ public readonly record struct PlayArea(float MinX, float MaxX, float MinZ, float
     {
         SceneObject? best = null;
         var bestCount = 0;
-        foreach (var root in SceneGraph.Active.Roots)
+
+        // Depth first in the scene's own order, so of two equal candidates the first still wins. Items and inactive
+        // branches are not entered: no candidate lies under them, and a large level is mostly items.
+        var stack = new Stack<Transform>();
+        var roots = SceneGraph.Active.Roots;
+        for (var i = roots.Count - 1; i >= 0; i--)
         {
-            if (!root.ActiveInHierarchy)
+            stack.Push(roots[i].Transform);
+        }
+
+        while (stack.TryPop(out var t))
+        {
+            if (!t.SceneObject.ActiveInHierarchy || t.SceneObject.GetComponent<Level.ItemDataProxy>() != null)
             {
                 continue;
             }
 
-            foreach (var t in Named(root.Transform))
+            if (t.Name == WALLS_NODE)
             {
-                if (!t.SceneObject.ActiveInHierarchy || InItem(t))
-                {
-                    continue;
-                }
-
                 var count = t.SceneObject.GetComponentsInChildren<BoxCollider>().Count;
                 if (count > bestCount)
                 {
@@ -121,37 +126,14 @@ public readonly record struct PlayArea(float MinX, float MaxX, float MinZ, float
                     bestCount = count;
                 }
             }
+
+            var children = t.Children;
+            for (var i = children.Count - 1; i >= 0; i--)
+            {
+                stack.Push(children[i]);
+            }
         }
 
         return best;
-    }
-
-    private static IEnumerable<Transform> Named(Transform t)
-    {
-        if (t.Name == WALLS_NODE)
-        {
-            yield return t;
-        }
-
-        foreach (var child in t.Children)
-        {
-            foreach (var found in Named(child))
-            {
-                yield return found;
-            }
-        }
-    }
-
-    private static bool InItem(Transform t)
-    {
-        for (var p = t; p != null; p = p.Parent)
-        {
-            if (p.SceneObject.GetComponent<Level.ItemDataProxy>() != null)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 }

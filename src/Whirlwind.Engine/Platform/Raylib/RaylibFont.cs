@@ -16,6 +16,8 @@ internal sealed unsafe class RaylibFont : IDisposable
     private const int GapRows = 8;
     private const int WhiteRows = 8;
 
+    private static readonly int[] PrintableAscii = [.. Enumerable.Range(32, 95)];
+
     private readonly byte[] data;
     private readonly int baseSize;
     private readonly HashSet<int> codepoints = [];
@@ -140,7 +142,10 @@ internal sealed unsafe class RaylibFont : IDisposable
         Rlgl.DrawRenderBatchActive();
         pending = false;
         Dispose();
-        var cps = ordered.ToArray();
+
+        // Given an empty list Raylib loads printable ASCII anyway, glyphs the font would not count and so never free:
+        // a face with nothing met yet asks for that set itself, so it is counted.
+        var cps = ordered.Count > 0 ? [.. ordered] : PrintableAscii;
         GlyphInfo* glyphs;
         fixed (byte* d = data)
         {
