@@ -134,7 +134,10 @@ public sealed class ItemMgr : Singleton<ItemMgr>
     }
 
     /// <summary>The level file to play for level <paramref name="level"/> in <paramref name="mode"/>, with the one fallback.</summary>
-    public LevelData? LoadLevel(int level, LevelMode mode)
+    public LevelData? LoadLevel(int level, LevelMode mode) => ReadLevel(level, mode, logFallback: true);
+
+    // The preparation behind the cover reads the same file ahead of the start: only the start tells of a fallback.
+    private LevelData? ReadLevel(int level, LevelMode mode, bool logFallback)
     {
         // A Coin level plays its Coin layout alone; its own level file is never read.
         var data = levelLoader.LoadLevelData(mode == LevelMode.Coin ? LevelPaths.CoinFile(level) : LevelPaths.LevelFile(level));
@@ -142,7 +145,11 @@ public sealed class ItemMgr : Singleton<ItemMgr>
         if (data == null)
         {
             var fallback = LevelPaths.FallbackLevel(level);
-            Log.Info(string.Format("读取关卡数据失败，自动读取前面关卡数据: {0}", fallback));
+            if (logFallback)
+            {
+                Log.Info(string.Format("读取关卡数据失败，自动读取前面关卡数据: {0}", fallback));
+            }
+
             data = levelLoader.LoadLevelData(LevelPaths.LevelFile(fallback));
         }
 
@@ -237,7 +244,7 @@ public sealed class ItemMgr : Singleton<ItemMgr>
     public Dictionary<(string Folder, string Name), int> PiecesOf(int level, LevelMode mode)
     {
         var need = new Dictionary<(string Folder, string Name), int>();
-        if (LoadLevel(level, mode) is { } data)
+        if (ReadLevel(level, mode, logFallback: false) is { } data)
         {
             templateNames ??= [.. hasItemList];
             foreach (var group in data.InstantiateData)

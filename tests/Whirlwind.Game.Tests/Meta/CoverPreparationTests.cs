@@ -1,3 +1,4 @@
+using Whirlwind.Engine.Logging;
 using Whirlwind.Engine.Scene;
 using Whirlwind.Framework;
 using Whirlwind.Hosting;
@@ -37,6 +38,21 @@ public sealed class CoverPreparationTests
         var (again, _) = EnterThroughCover(host, level);
         Assert.Equal(before, again);
         Assert.Equal(placed, ItemMgr.Instance.allItemList.Count);
+    }
+
+    [Fact]
+    public void ALevelPastTheShippedFiles_TellsOfItsFallbackOnce()
+    {
+        // The cover reads the level ahead of the start; the fallback is still the start's news alone.
+        using var host = GameHost.Start();
+        host.Run(0.5f);
+        var from = Log.Entries.Count + Log.Dropped;
+
+        EnterThroughCover(host, 450);
+
+        var told = Log.Entries.Skip((int)(from - Log.Dropped)).Count(e => e.Message.StartsWith("读取关卡数据失败", StringComparison.Ordinal));
+        Assert.Equal(1, told);
+        Assert.True(ItemMgr.Instance.allItemList.Count > 0);
     }
 
     /// <summary>The pre-level window's way in; the pieces in the scene just before and just after the level starts.</summary>
