@@ -91,13 +91,13 @@ public sealed class DrawPart : ISuitePart
 
                 window.AdaptiveRenderScale = true;
                 var capped = new List<Sample>();
-                RL.SetTargetFPS(60);
+                window.FrameRateCap = 60;
                 for (var r = 0; r < runs; r++)
                 {
                     capped.Add(RunCapped(window, warmup, options.Quick ? 30 : 1800));
                 }
 
-                RL.SetTargetFPS(0);
+                window.FrameRateCap = 0;
 
                 Add(figures, group, "frame p99 at 60 fps cap", capped, s => s.Frame.P99, "ms", 16.7);
                 Add(figures, group, "frame worst at 60 fps cap", capped, s => s.Frame.Worst, "ms", 25.0);

@@ -56,6 +56,14 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
     private RenderTexture2D target;
     private bool hasTarget;
     private long frameStart;
+    private FramePacer? pacer;
+
+    // Reading the input takes a varying moment; it is done this long before the beat so the beat stays exact.
+    private static readonly long InputLead = System.Diagnostics.Stopwatch.Frequency / 2500;
+    private bool heldPress;
+    private bool heldFullscreenKey;
+    private bool heldResize;
+    private int frameRateCap;
 
     /// <param name="title">Window title.</param>
     /// <param name="width">Width in pixels; portrait by default.</param>
@@ -81,9 +89,10 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
         // Escape belongs to the game (pause), not to Raylib's quit.
         RL.SetExitKey(KeyboardKey.Null);
         RefreshRate = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
-        var target = frameRateCap <= 0 ? 0 : RefreshRate > 0 ? Math.Min(frameRateCap, RefreshRate) : frameRateCap;
-        RL.SetTargetFPS(target);
-        Time.TargetFrameRate = target > 0 ? target : 60;
+        // Raylib's own cap waits a whole interval after each frame, so its small overshoots lengthen every frame; the
+        // pacer keeps an even beat instead.
+        RL.SetTargetFPS(0);
+        FrameRateCap = frameRateCap;
         scaleController = new RenderScaleController(1000f / Time.TargetFrameRate);
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         painter = new RaylibPainter2D(textures);
@@ -96,6 +105,21 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
     }
 
     public bool HasWindow => true;
+
+    /// <summary>
+    /// Upper bound of the frame rate (0: unthrottled), held to the monitor's refresh rate when that is known. Frames are
+    /// shown on an even beat at that rate.
+    /// </summary>
+    public int FrameRateCap
+    {
+        get => frameRateCap;
+        set
+        {
+            frameRateCap = value <= 0 ? 0 : RefreshRate > 0 ? Math.Min(value, RefreshRate) : value;
+            pacer = frameRateCap > 0 ? new FramePacer(frameRateCap) : null;
+            Time.TargetFrameRate = frameRateCap > 0 ? frameRateCap : 60;
+        }
+    }
 
     public bool CloseRequested { get; private set; }
 
@@ -244,18 +268,23 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
             EngineLoop.SetFocus(nowFocused);
         }
 
-        if (RL.IsKeyPressed(KeyboardKey.F11))
+        var fullscreenKey = RL.IsKeyPressed(KeyboardKey.F11) || heldFullscreenKey;
+        var resized = RL.IsWindowResized() || heldResize;
+        var pressed = RL.IsMouseButtonPressed(MouseButton.Left) || heldPress;
+        heldFullscreenKey = heldResize = heldPress = false;
+        if (fullscreenKey)
         {
             Fullscreen = !Fullscreen;
         }
 
-        if (RL.IsWindowResized())
+        if (resized)
         {
             Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
             scaleController.Reset();
+            pacer?.Reset();
         }
 
-        mouse.Update(MousePosition(), RL.IsMouseButtonPressed(MouseButton.Left), RL.IsMouseButtonDown(MouseButton.Left), focusLost);
+        mouse.Update(MousePosition(), pressed, RL.IsMouseButtonDown(MouseButton.Left), focusLost);
 
         PollKeyboard();
         PollGamepad();
@@ -279,6 +308,20 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
         }
 
         RL.EndDrawing();
+        if (pacer != null)
+        {
+            // Like Raylib's own cap, the wait follows the swap, but on a fixed beat. Raylib read the input as it swapped,
+            // which is a wait old by the next frame: it is read again just before the beat, keeping the presses of the
+            // first reading, which reading again forgets.
+            heldPress |= RL.IsMouseButtonPressed(MouseButton.Left);
+            heldFullscreenKey |= RL.IsKeyPressed(KeyboardKey.F11);
+            heldResize |= RL.IsWindowResized();
+            var due = pacer.Next(System.Diagnostics.Stopwatch.GetTimestamp());
+            FramePacer.WaitUntil(due - InputLead);
+            RL.PollInputEvents();
+            FramePacer.WaitUntil(due);
+        }
+
         hasFrame = true;
     }
 
