@@ -28,6 +28,8 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     private readonly UiVertex[] skyVertices = new UiVertex[SkyBands * 6];
     private Func<string, float, Vector2>? measure;
     private readonly List<(LabelDraw Draw, Mathematics.Rect Rect)> deferred = [];
+    private readonly List<Mathematics.Rect> labelBoxes = [];
+    private readonly List<bool> crowded = [];
     private readonly Dictionary<Texture, bool> opaqueTextures = [];
     private RenderInstance[] scratch = new RenderInstance[256];
 
@@ -117,9 +119,13 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         if (deferLabels)
         {
             var labels = list.Labels;
+            MarkCrowded(painter);
             for (var i = 0; i < labels.Count; i++)
             {
-                deferred.Add((labels[i], rect));
+                if (!crowded[i])
+                {
+                    deferred.Add((labels[i], rect));
+                }
             }
         }
         else
@@ -562,15 +568,24 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             return;
         }
 
-        measure ??= painter.MeasureText;
+        MarkCrowded(painter);
         painter.PushClip(rect);
         var labels = list.Labels;
         for (var i = 0; i < labels.Count; i++)
         {
-            DrawLabel(painter, labels[i], rect);
+            if (!crowded[i])
+            {
+                DrawLabel(painter, labels[i], rect);
+            }
         }
 
         painter.PopClip();
+    }
+
+    private void MarkCrowded(RaylibPainter2D painter)
+    {
+        measure ??= painter.MeasureText;
+        LabelCrowding.Mark(list.Labels, measure, labelBoxes, crowded);
     }
 
     private void DrawLabel(RaylibPainter2D painter, LabelDraw draw, Mathematics.Rect view)
