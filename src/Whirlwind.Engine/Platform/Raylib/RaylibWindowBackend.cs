@@ -268,7 +268,7 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
             EngineLoop.SetFocus(nowFocused);
         }
 
-        var fullscreenKey = RL.IsKeyPressed(KeyboardKey.F11) || heldFullscreenKey;
+        var fullscreenKey = FullscreenKeyPressed() || heldFullscreenKey;
         var resized = RL.IsWindowResized() || heldResize;
         var pressed = RL.IsMouseButtonPressed(MouseButton.Left) || heldPress;
         heldFullscreenKey = heldResize = heldPress = false;
@@ -314,7 +314,7 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
             // which is a wait old by the next frame: it is read again just before the beat, keeping the presses of the
             // first reading, which reading again forgets.
             heldPress |= RL.IsMouseButtonPressed(MouseButton.Left);
-            heldFullscreenKey |= RL.IsKeyPressed(KeyboardKey.F11);
+            heldFullscreenKey |= FullscreenKeyPressed();
             heldResize |= RL.IsWindowResized();
             var due = pacer.Next(System.Diagnostics.Stopwatch.GetTimestamp());
             FramePacer.WaitUntil(due - InputLead);
@@ -450,6 +450,21 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
     }
 
     /// <summary>Pushes only changes, so a key held across frames is one press and one release.</summary>
+    /// <summary>
+    /// Whether F11 went down since the input was last read. Raylib's queue of pressed keys is read, not the key's
+    /// state: a tap pressed and let go between two readings (a slow frame) leaves the state up, but stays queued.
+    /// </summary>
+    private static bool FullscreenKeyPressed()
+    {
+        var seen = false;
+        for (var key = RL.GetKeyPressed(); key != 0; key = RL.GetKeyPressed())
+        {
+            seen |= key == (int)KeyboardKey.F11;
+        }
+
+        return seen;
+    }
+
     private void PollKeyboard()
     {
         for (var i = 0; i < KeyMap.Length; i++)
