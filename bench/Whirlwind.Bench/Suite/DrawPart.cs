@@ -161,6 +161,9 @@ public sealed class DrawPart : ISuitePart
         Whirlwind.Tornado.MeshProxy.ShowRange = showRange ? 45f : float.MaxValue / 4f;
         EngineLoop.Frame(Step);
         Whirlwind.Play.DevLevelStarter.StartLevel(Level);
+
+        // As the transition cover does before a level shows.
+        Engine.Rendering.DrawPreparation.Prepare();
         EngineLoop.Frame(Step);
         Send.SendMsg(SendType.CtrlDown, Vector2.Zero);
     }

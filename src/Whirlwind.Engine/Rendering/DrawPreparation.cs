@@ -12,6 +12,8 @@ public static class DrawPreparation
 {
     private static readonly List<(Mesh? Mesh, Texture? Texture)> Pending = [];
     private static readonly HashSet<(Mesh?, Texture?)> Seen = [];
+    private static readonly List<MeshRenderer> Renderers = [];
+    private static bool renderersPending;
 
     static DrawPreparation() => App.EngineLoop.AddReset(Reset);
 
@@ -34,10 +36,13 @@ public static class DrawPreparation
     {
         var found = 0;
         var roots = SceneGraph.Active.Roots;
+        Renderers.Clear();
+        renderersPending = true;
         for (var i = 0; i < roots.Count; i++)
         {
             foreach (var renderer in roots[i].GetComponentsInChildren<MeshRenderer>(includeInactive: true))
             {
+                Renderers.Add(renderer);
                 // Reading the texture resolves its path: the file is decoded now, not in the frame that draws it.
                 if (renderer.ResolveMesh() is { } mesh && Seen.Add((mesh, renderer.Material.Texture)))
                 {
@@ -59,6 +64,23 @@ public static class DrawPreparation
         return found;
     }
 
+    /// <summary>
+    /// Hands every renderer the scene held at the last <see cref="Prepare"/> to <paramref name="list"/>, once, so it
+    /// makes room for them all (<see cref="RenderList.Reserve"/>); false when there was no new preparation.
+    /// </summary>
+    internal static bool ReserveIn(RenderList list)
+    {
+        if (!renderersPending)
+        {
+            return false;
+        }
+
+        list.Reserve(Renderers);
+        Renderers.Clear();
+        renderersPending = false;
+        return true;
+    }
+
     /// <summary>Hands the surfaces found so far to the window, once each.</summary>
     internal static void Take(List<(Mesh? Mesh, Texture? Texture)> into)
     {
@@ -70,6 +92,8 @@ public static class DrawPreparation
     {
         Pending.Clear();
         Seen.Clear();
+        Renderers.Clear();
+        renderersPending = false;
         PendingCamera = null;
     }
 }

@@ -14,6 +14,9 @@ public sealed class RenderBatch(Mesh mesh, Material material)
     /// <summary>How far ahead of the camera each copy is, beside <see cref="Instances"/>.</summary>
     internal List<float> Depths { get; } = [];
 
+    /// <summary>Kept while empty: the scene holds renderers of its kind (see <see cref="RenderList.Reserve"/>).</summary>
+    internal bool Reserved { get; set; }
+
     /// <summary>The depth of the nearest copy.</summary>
     internal float Nearest { get; set; }
 }

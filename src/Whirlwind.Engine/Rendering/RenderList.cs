@@ -25,6 +25,7 @@ public sealed class RenderList
     private readonly List<Billboard> collected = [];
     private readonly List<BatchKey> unused = [];
     private readonly Stack<RenderBatch> spare = new();
+    private readonly Dictionary<BatchKey, (Mesh Mesh, Material Material, int Count)> reserving = [];
     private Camera? camera;
     private Frustum frustum;
     private Matrix4x4 view;
@@ -63,6 +64,63 @@ public sealed class RenderList
 
     /// <summary>Walk the whole scene instead of asking the index: slower, and kept to check the index against.</summary>
     internal bool FullWalk { get; set; }
+
+    /// <summary>The most blended copies (blob shadows or transparent meshes) one frame can hold, as of the last <see cref="Reserve"/>.</summary>
+    public int ReservedBlended { get; private set; }
+
+    /// <summary>
+    /// Makes room for every renderer of a scene, shown or not, so that the frames that first see a kind of mesh or a
+    /// crowd of one allocate nothing: a batch for each kind, kept while none of it is in view, holding room for all its
+    /// copies. What an earlier scene reserved and this one lacks is let go.
+    /// </summary>
+    public void Reserve(IReadOnlyList<MeshRenderer> renderers)
+    {
+        foreach (var batch in batchesByKey.Values)
+        {
+            batch.Reserved = false;
+        }
+
+        reserving.Clear();
+        int transparentCount = 0, shadowCount = 0;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.ResolveMesh();
+            if (mesh == null || mesh.TriangleCount == 0)
+            {
+                continue;
+            }
+
+            if (r.CastShadow)
+            {
+                shadowCount++;
+            }
+
+            var material = r.Material;
+            if (material.IsTransparent)
+            {
+                transparentCount++;
+                continue;
+            }
+
+            var key = KeyOf(mesh, material);
+            reserving[key] = reserving.TryGetValue(key, out var seen) ? seen with { Count = seen.Count + 1 } : (mesh, material, 1);
+        }
+
+        foreach (var (key, (mesh, material, count)) in reserving)
+        {
+            var batch = BatchFor(key, mesh, material);
+            batch.Reserved = true;
+            batch.Instances.EnsureCapacity(count);
+            batch.Depths.EnsureCapacity(count);
+        }
+
+        reserving.Clear();
+        batches.EnsureCapacity(batchesByKey.Count);
+        transparent.EnsureCapacity(transparentCount);
+        shadows.EnsureCapacity(shadowCount);
+        ReservedBlended = Math.Max(transparentCount, shadowCount);
+    }
 
     /// <summary>Gathers what <paramref name="camera"/> sees in the active scene.</summary>
     public void Build(Camera camera) => Build(camera, SceneGraph.Active);
@@ -108,7 +166,10 @@ public sealed class RenderList
         {
             if (batch.Instances.Count == 0)
             {
-                unused.Add(key);
+                if (!batch.Reserved)
+                {
+                    unused.Add(key);
+                }
             }
             else
             {
@@ -247,22 +308,7 @@ public sealed class RenderList
         }
         else
         {
-            var key = new BatchKey(mesh, material.Texture, material.TextureOffset, material.TextureScale, material.Unlit);
-            if (!batchesByKey.TryGetValue(key, out var batch))
-            {
-                if (spare.TryPop(out batch))
-                {
-                    batch.Mesh = mesh;
-                    batch.Material = material;
-                }
-                else
-                {
-                    batch = new RenderBatch(mesh, material);
-                }
-
-                batchesByKey[key] = batch;
-            }
-
+            var batch = BatchFor(KeyOf(mesh, material), mesh, material);
             batch.Instances.Add(instance);
             batch.Depths.Add(Vector3.Transform(center, view).Z);
         }
@@ -271,6 +317,29 @@ public sealed class RenderList
         {
             AddShadow(r, world);
         }
+    }
+
+    private static BatchKey KeyOf(Mesh mesh, Material material) =>
+        new(mesh, material.Texture, material.TextureOffset, material.TextureScale, material.Unlit);
+
+    private RenderBatch BatchFor(BatchKey key, Mesh mesh, Material material)
+    {
+        if (!batchesByKey.TryGetValue(key, out var batch))
+        {
+            if (spare.TryPop(out batch))
+            {
+                batch.Mesh = mesh;
+                batch.Material = material;
+            }
+            else
+            {
+                batch = new RenderBatch(mesh, material);
+            }
+
+            batchesByKey[key] = batch;
+        }
+
+        return batch;
     }
 
     private void AddShadow(MeshRenderer r, Matrix4x4 world)

@@ -131,6 +131,42 @@ public sealed class RenderListTests
     }
 
     [Fact]
+    public void Reserve_TheFirstSightOfACrowdAllocatesNothing_AndUnseenKindsDrawNothing()
+    {
+        // A crowd of boxes and one sphere behind the camera; two shadow-casting boxes in view.
+        var crowd = new List<MeshRenderer>();
+        for (var i = 0; i < 400; i++)
+        {
+            crowd.Add(Piece("Box", new Vector3((i % 20) - 10f, (i / 20 % 20) - 10f, -30f)));
+        }
+
+        var sphere = Piece("Sphere", new Vector3(0f, 0f, -30f));
+        var casters = new[] { Piece("Box", new Vector3(0f, 0f, 10f)), Piece("Box", new Vector3(1f, 0f, 12f)) };
+        foreach (var caster in casters)
+        {
+            caster.CastShadow = true;
+        }
+
+        list.Reserve([.. crowd, sphere, .. casters]);
+        list.Build(camera);
+        Assert.Equal(["Box"], list.OpaqueBatches.Select(b => b.Mesh.Name));
+
+        // The whole crowd and the sphere step into view at once.
+        foreach (var r in crowd.Append(sphere))
+        {
+            r.Transform.Position = r.Transform.Position with { Z = 30f };
+        }
+
+        SceneGraph.Active.PrepareRendering();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        list.Build(camera);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(403, list.VisibleCount);
+    }
+
+    [Fact]
     public void Build_ChangingTextureOffsets_DoNotPileUpBatches()
     {
         var r = Piece("Box", new Vector3(0f, 0f, 10f));

@@ -162,9 +162,17 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         deferred.Clear();
     }
 
-    /// <summary>Uploads the meshes and textures the scene has prepared, so the frame that first shows them does not.</summary>
+    /// <summary>
+    /// Uploads the meshes and textures the scene has prepared and makes room in the render list for all its renderers,
+    /// so the frame that first shows them neither uploads nor allocates.
+    /// </summary>
     public void UploadPrepared()
     {
+        if (DrawPreparation.ReserveIn(list))
+        {
+            EnsureScratch(list.ReservedBlended);
+        }
+
         if (DrawPreparation.PendingCount == 0)
         {
             return;
