@@ -12,7 +12,7 @@ namespace Whirlwind.Engine.Platform;
 public sealed class FramePacer
 {
     // The last stretch before a deadline is spun, not slept: a sleep can oversleep by a millisecond or more.
-    private static readonly long SpinTicks = Stopwatch.Frequency * 3 / 2000;
+    private static readonly long SpinTicks = Stopwatch.Frequency / 1000;
 
     private long due;
     private bool started;
