@@ -106,6 +106,17 @@ internal sealed unsafe class BareFrame : IDisposable
         ui = Replayable(uiPainter.Items);
     }
 
+    /// <summary>What the copy holds, in a line: to see at a glance that nothing the frame shows was left out.</summary>
+    public string Describe()
+    {
+        var steps = views.SelectMany(v => v.Labels).Concat(ui).ToList();
+        return $"{views.Count} cameras: {views.Sum(v => v.Opaque.Count)} opaque batches of {views.Sum(v => v.Opaque.Sum(d => d.Instances.Length))} copies, "
+            + $"{views.Sum(v => v.Blended.Count)} blended draws, {views.Sum(v => v.Sky.Count)} sky passes, {views.Sum(v => v.Billboards.Length)} billboards, "
+            + $"{views.Sum(v => v.Labels.OfType<Step.Text>().Count())} label texts; UI: {ui.OfType<Step.Shapes>().Count()} triangle runs "
+            + $"({ui.OfType<Step.Shapes>().Sum(s => s.Vertices.Length / 3)} triangles), {ui.OfType<Step.Text>().Count()} texts, "
+            + $"{steps.OfType<Step.Clip>().Count()} clip changes";
+    }
+
     /// <summary>Draws and shows the whole frame.</summary>
     public void DrawFrame()
     {

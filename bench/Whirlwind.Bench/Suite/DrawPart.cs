@@ -339,7 +339,7 @@ public sealed class DrawPart : ISuitePart
     /// Saves the moment the overhead ratios draw at 540 x 960, as our frame and as the bare program's, to look at side
     /// by side: "ours.png" and "bare.png" in <paramref name="folder"/>.
     /// </summary>
-    public static void SavePictures(string folder)
+    public static string SavePictures(string folder)
     {
         Log.EchoToConsole = false;
         var (w, h) = Sizes[0];
@@ -349,14 +349,17 @@ public sealed class DrawPart : ISuitePart
         PlayToMoment(window, 240);
         Directory.CreateDirectory(folder);
         window.SaveScreenshot(Path.Combine(folder, "ours.png"));
+        string held;
         using (var bare = new BareFrame(window.Painter))
         {
             var pixels = bare.DrawFrameAndRead();
             using var stream = File.Create(Path.Combine(folder, "bare.png"));
             new StbImageWriteSharp.ImageWriter().WritePng(pixels, Screen.Width, Screen.Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
+            held = bare.Describe();
         }
 
         Send.SendMsg(SendType.CtrlUp);
+        return held;
     }
 
     private sealed record Sample(Stats Draw, Stats Frame, double BytesPerDraw, float RenderScale)
@@ -402,8 +405,8 @@ public sealed class DrawBenchmark : IBenchmark
         var picturesAt = args.ToList().IndexOf("--pictures");
         if (picturesAt >= 0 && picturesAt + 1 < args.Count)
         {
-            DrawPart.SavePictures(args[picturesAt + 1]);
-            Console.WriteLine($"saved ours.png and bare.png in {args[picturesAt + 1]}");
+            var held = DrawPart.SavePictures(args[picturesAt + 1]);
+            Console.WriteLine($"saved ours.png and bare.png in {args[picturesAt + 1]}; the bare frame drew {held}");
             return;
         }
 
