@@ -58,6 +58,7 @@ internal sealed unsafe class BareFrame : IDisposable
     private readonly int locFogColor;
     private readonly int locFogRange;
     private Font font;
+    private bool hasFont;
     private Font largeFont;
     private bool hasLargeFont;
     private uint whiteTexture;
@@ -201,7 +202,11 @@ internal sealed unsafe class BareFrame : IDisposable
 
         Rlgl.UnloadTexture(shadowTexture);
         Rlgl.UnloadTexture(dotTexture);
-        RL.UnloadFont(font);
+        if (hasFont)
+        {
+            RL.UnloadFont(font);
+        }
+
         if (hasLargeFont)
         {
             RL.UnloadFont(largeFont);
@@ -640,10 +645,11 @@ internal sealed unsafe class BareFrame : IDisposable
         var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96))
             .Concat(texts.SelectMany(t => t.Value.EnumerateRunes().Select(r => r.Value))).Distinct().ToArray();
         var path = FontPaths.FirstOrDefault(File.Exists);
-        font = path == null ? RL.GetFontDefault() : Load(path, FontSize, codepoints);
-        if (path != null && texts.Any(t => t.Size > LargeFrom))
+        hasFont = path != null;
+        font = hasFont ? Load(path!, FontSize, codepoints) : RL.GetFontDefault();
+        if (hasFont && texts.Any(t => t.Size > LargeFrom))
         {
-            largeFont = Load(path, LargeFontSize, codepoints);
+            largeFont = Load(path!, LargeFontSize, codepoints);
             hasLargeFont = true;
         }
 
