@@ -18,7 +18,7 @@ namespace Whirlwind.Bench.Suite;
 /// fog, the sky's gradient bands (and panorama) on the far plane behind them, blob shadows and transparent meshes, the
 /// particles as camera-facing quads and the world labels; then the UI's triangles and text as the UI handed them to its
 /// painter, replayed through rlgl and Raylib's own text drawing with a font it loads itself. No scene, no render list,
-/// no UI tree. <see cref="DrawScene"/> draws the main camera's meshes and shadows alone, as the first bare program did.
+/// no UI tree. <see cref="DrawScene"/> draws the main camera's meshes and blob shadows alone, as the first bare program did.
 /// </summary>
 internal sealed unsafe class BareFrame : IDisposable
 {
@@ -69,6 +69,7 @@ internal sealed unsafe class BareFrame : IDisposable
     {
         screenWidth = Screen.Width;
         screenHeight = Screen.Height;
+        // The engine's own mesh shader, so both sides light and fog alike.
         shader = RL.LoadShaderFromMemory(MeshShaderSource.Vertex, MeshShaderSource.Fragment);
         locViewProj = RL.GetShaderLocation(shader, "uViewProj");
         locOffset = RL.GetShaderLocation(shader, "uUvOffset");
@@ -126,7 +127,7 @@ internal sealed unsafe class BareFrame : IDisposable
         RL.EndDrawing();
     }
 
-    /// <summary>Draws and shows the main camera's meshes and blob shadows, nothing else.</summary>
+    /// <summary>Draws and shows the main camera's opaque and transparent meshes and blob shadows, nothing else.</summary>
     public void DrawScene()
     {
         RL.BeginDrawing();

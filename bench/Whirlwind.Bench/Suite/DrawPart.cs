@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.InteropServices;
-using Raylib_cs;
 using Whirlwind.Engine.App;
 using Whirlwind.Engine.Logging;
 using Whirlwind.Engine.Platform;
@@ -10,7 +8,6 @@ using Whirlwind.Engine.Rendering;
 using Whirlwind.Framework;
 using Whirlwind.Hosting;
 using Camera = Whirlwind.Engine.Rendering.Camera;
-using Material = Whirlwind.Engine.Rendering.Material;
 using RL = Raylib_cs.Raylib;
 
 namespace Whirlwind.Bench.Suite;
