@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.InteropServices;
-using Raylib_cs;
 using Whirlwind.Engine.App;
 using Whirlwind.Engine.Logging;
 using Whirlwind.Engine.Platform;
@@ -10,7 +8,6 @@ using Whirlwind.Engine.Rendering;
 using Whirlwind.Framework;
 using Whirlwind.Hosting;
 using Camera = Whirlwind.Engine.Rendering.Camera;
-using Material = Whirlwind.Engine.Rendering.Material;
 using RL = Raylib_cs.Raylib;
 
 namespace Whirlwind.Bench.Suite;
@@ -18,8 +15,9 @@ namespace Whirlwind.Bench.Suite;
 /// <summary>
 /// Drawing in a real window on the largest level with the tornado driving a slow spiral: the draw phase per frame at
 /// three window sizes (median, p95, p99, worst), the whole frame at the 60 fps cap, what the show range saves, the bytes
-/// allocated while drawing, and our frame against a bare Raylib program that draws the same visible meshes with the
-/// same instancing, both measured on one frozen moment of the same run.
+/// allocated while drawing, and our frame against a bare Raylib program that draws the same frame (the same visible
+/// meshes with the same instancing, sky, particles, labels and UI) from its own copies, both measured on one frozen
+/// moment of the same run.
 /// </summary>
 public sealed class DrawPart : ISuitePart
 {
@@ -81,13 +79,19 @@ public sealed class DrawPart : ISuitePart
 
                 figures.Add(Summarise(group, "draw without / with show range", ratios, "x", null, options.Quick));
 
-                var overhead = new List<double>();
+                var whole = new List<double>();
+                var sceneOnly = new List<double>();
                 for (var r = 0; r < runs; r++)
                 {
-                    overhead.Add(RunOverhead(window, warmup, options.Quick ? 10 : 200));
+                    var (w1, s1) = RunOverhead(window, warmup, options.Quick ? 10 : 200);
+                    whole.Add(w1);
+                    sceneOnly.Add(s1);
                 }
 
-                figures.Add(Summarise(group, "overhead vs bare Raylib", overhead, "x", 1.2, options.Quick));
+                figures.Add(Summarise(group, "overhead vs bare Raylib", whole, "x", 1.2, options.Quick));
+
+                // Our whole frame against bare meshes and shadows alone: most of the gap is what the bare side leaves out.
+                figures.Add(Summarise(group, "overhead vs bare Raylib, 3D only", sceneOnly, "x", null, options.Quick));
 
                 window.AdaptiveRenderScale = true;
                 var capped = new List<Sample>();
@@ -275,11 +279,8 @@ public sealed class DrawPart : ISuitePart
         return new Sample(stats, stats, 0, window.RenderScale);
     }
 
-    /// <summary>
-    /// Plays into the level, then freezes it and draws the same moment again and again: our whole drawn frame, then the
-    /// bare program's, in alternating blocks so that a neighbour's load hits both alike. Returns ours over bare.
-    /// </summary>
-    private static double RunOverhead(RaylibWindowBackend window, int warmup, int frames)
+    /// <summary>Plays into the level with the tornado driving, then stops the clock: the moment the ratios draw.</summary>
+    private static void PlayToMoment(RaylibWindowBackend window, int warmup)
     {
         OpenLevel(showRange: true);
         for (var i = 0; i < warmup; i++)
@@ -289,10 +290,20 @@ public sealed class DrawPart : ISuitePart
             EngineLoop.Frame(Step);
             window.Draw();
         }
+    }
 
-        using var bare = new BareScene(Camera.Main!);
+    /// <summary>
+    /// Draws one frozen moment again and again: our whole frame, the bare program's whole frame and the bare program's
+    /// 3D meshes and shadows alone, in alternating blocks so that a neighbour's load hits all three alike. Returns ours
+    /// over each bare one.
+    /// </summary>
+    private static (double Whole, double SceneOnly) RunOverhead(RaylibWindowBackend window, int warmup, int frames)
+    {
+        PlayToMoment(window, warmup);
+        using var bare = new BareFrame(window.Painter);
         var ours = new List<double>();
-        var theirs = new List<double>();
+        var whole = new List<double>();
+        var scene = new List<double>();
         const int Block = 10;
         for (var done = 0; done < frames; done += Block)
         {
@@ -307,13 +318,48 @@ public sealed class DrawPart : ISuitePart
             for (var i = 0; i < Block; i++)
             {
                 var start = Stopwatch.GetTimestamp();
-                bare.Draw();
-                theirs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                bare.DrawFrame();
+                whole.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            }
+
+            for (var i = 0; i < Block; i++)
+            {
+                var start = Stopwatch.GetTimestamp();
+                bare.DrawScene();
+                scene.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             }
         }
 
         Send.SendMsg(SendType.CtrlUp);
-        return Stats.Of([.. ours]).Median / Stats.Of([.. theirs]).Median;
+        var ourMedian = Stats.Of([.. ours]).Median;
+        return (ourMedian / Stats.Of([.. whole]).Median, ourMedian / Stats.Of([.. scene]).Median);
+    }
+
+    /// <summary>
+    /// Saves the moment the overhead ratios draw at 540 x 960, as our frame and as the bare program's, to look at side
+    /// by side: "ours.png" and "bare.png" in <paramref name="folder"/>.
+    /// </summary>
+    public static string SavePictures(string folder)
+    {
+        Log.EchoToConsole = false;
+        var (w, h) = Sizes[0];
+        using var window = new RaylibWindowBackend("draw benchmark", w, h, frameRateCap: 0);
+        Resize(window, w, h);
+        window.AdaptiveRenderScale = false;
+        PlayToMoment(window, 240);
+        Directory.CreateDirectory(folder);
+        window.SaveScreenshot(Path.Combine(folder, "ours.png"));
+        string held;
+        using (var bare = new BareFrame(window.Painter))
+        {
+            var pixels = bare.DrawFrameAndRead();
+            using var stream = File.Create(Path.Combine(folder, "bare.png"));
+            new StbImageWriteSharp.ImageWriter().WritePng(pixels, Screen.Width, Screen.Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
+            held = bare.Describe();
+        }
+
+        Send.SendMsg(SendType.CtrlUp);
+        return held;
     }
 
     private sealed record Sample(Stats Draw, Stats Frame, double BytesPerDraw, float RenderScale)
@@ -337,259 +383,6 @@ public sealed class DrawPart : ISuitePart
             return new Stats(At(0.5), At(0.95), At(0.99), sorted[^1]);
         }
     }
-
-    /// <summary>
-    /// What a program written straight on Raylib would do with the same moment: its own copies of the visible meshes,
-    /// textures and per-copy matrices and colours, one instanced call per mesh and surface, the same lighting and fog,
-    /// blob shadows as one more instanced call. No scene, no render list, no UI.
-    /// </summary>
-    private sealed unsafe class BareScene : IDisposable
-    {
-        // The engine's own mesh shader, so both sides light and fog alike.
-        private const string VertexCode = MeshShaderSource.Vertex;
-
-        // The engine's own mesh shader, so both sides light and fog alike.
-        private const string FragmentCode = MeshShaderSource.Fragment;
-
-        private readonly Shader shader;
-        private readonly List<BareDraw> opaque = [];
-        private readonly List<BareDraw> blended = [];
-        private readonly Dictionary<Engine.Rendering.Mesh, (uint Vao, uint Vbo, uint Ebo, int Count)> meshes = [];
-        private readonly Dictionary<Engine.Resources.Texture, uint> textures = [];
-        private readonly Matrix4x4 viewProjection;
-        private readonly Vector3 cameraPosition;
-        private readonly Raylib_cs.Color clear;
-        private readonly uint shadowTexture;
-        private readonly int locViewProj;
-        private readonly int locOffset;
-        private readonly int locScale;
-        private readonly int locTexture;
-        private readonly int locUnlit;
-        private readonly int locCamera;
-
-        public BareScene(Camera camera)
-        {
-            var list = new RenderList();
-            list.Build(camera);
-            viewProjection = camera.ViewProjectionMatrix;
-            cameraPosition = camera.Transform.Position;
-            var sky = camera.ClearMode == CameraClearMode.Sky ? Sky.Current : null;
-            var (r, g, b, _) = (sky?.HorizonColor ?? camera.BackgroundColor).ToBytes();
-            clear = new Raylib_cs.Color(r, g, b, (byte)255);
-            shader = RL.LoadShaderFromMemory(VertexCode, FragmentCode);
-            locViewProj = RL.GetShaderLocation(shader, "uViewProj");
-            locOffset = RL.GetShaderLocation(shader, "uUvOffset");
-            locScale = RL.GetShaderLocation(shader, "uUvScale");
-            locTexture = RL.GetShaderLocation(shader, "uTexture");
-            locUnlit = RL.GetShaderLocation(shader, "uUnlit");
-            locCamera = RL.GetShaderLocation(shader, "uCameraPos");
-            Rlgl.EnableShader(shader.Id);
-            var light = DirectionalLight.Main;
-            SetVec3("uLightDir", light?.Direction ?? Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)));
-            SetVec3("uLightColor", light == null ? new Vector3(0.7f) : Rgb(light.Color) * light.Intensity);
-            SetVec3("uAmbientSky", light == null ? new Vector3(0.6f) : Rgb(light.AmbientSkyColor));
-            SetVec3("uAmbientGround", light == null ? new Vector3(0.4f) : Rgb(light.AmbientGroundColor));
-            SetVec3("uFogColor", sky == null ? Vector3.Zero : Rgb(sky.HorizonColor));
-            var fog = sky == null ? new Vector2(float.MaxValue / 4f, float.MaxValue / 2f) : new Vector2(sky.FogStart, sky.FogEnd);
-            Rlgl.SetUniform(RL.GetShaderLocation(shader, "uFogRange"), &fog, (int)ShaderUniformDataType.Vec2, 1);
-            Rlgl.DisableShader();
-
-            foreach (var batch in list.OpaqueBatches)
-            {
-                opaque.Add(Make(batch.Mesh, batch.Material, [.. batch.Instances]));
-            }
-
-            shadowTexture = SoftDisc(64, 0.25f);
-            if (list.Shadows.Count > 0)
-            {
-                var quad = PrimitiveMeshes.Plane(1f);
-                var draw = Make(quad, new Material { Unlit = true }, [.. list.Shadows]);
-                blended.Add(draw with { Texture = shadowTexture });
-            }
-
-            foreach (var t in list.Transparent)
-            {
-                blended.Add(Make(t.Mesh, t.Material, [t.Instance]));
-            }
-        }
-
-        public void Draw()
-        {
-            RL.BeginDrawing();
-            RL.ClearBackground(clear);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthTest();
-            Rlgl.EnableDepthMask();
-            Rlgl.EnableBackfaceCulling();
-            Rlgl.EnableShader(shader.Id);
-            var vp = Matrix4x4.Transpose(viewProjection);
-            Rlgl.SetUniformMatrix(locViewProj, vp);
-            var camera = cameraPosition;
-            Rlgl.SetUniform(locCamera, &camera, (int)ShaderUniformDataType.Vec3, 1);
-            Rlgl.DisableColorBlend();
-            foreach (var d in opaque)
-            {
-                Submit(d);
-            }
-
-            Rlgl.EnableColorBlend();
-            Rlgl.DisableDepthMask();
-            foreach (var d in blended)
-            {
-                Submit(d);
-            }
-
-            Rlgl.DisableShader();
-            Rlgl.EnableDepthMask();
-            Rlgl.DisableBackfaceCulling();
-            Rlgl.DisableDepthTest();
-            RL.EndDrawing();
-        }
-
-        public void Dispose()
-        {
-            foreach (var (vao, vbo, ebo, _) in meshes.Values)
-            {
-                Rlgl.UnloadVertexBuffer(vbo);
-                Rlgl.UnloadVertexBuffer(ebo);
-                Rlgl.UnloadVertexArray(vao);
-            }
-
-            foreach (var id in textures.Values)
-            {
-                Rlgl.UnloadTexture(id);
-            }
-
-            Rlgl.UnloadTexture(shadowTexture);
-            RL.UnloadShader(shader);
-        }
-
-        private static Vector3 Rgb(Engine.Mathematics.Color c) => new(c.R, c.G, c.B);
-
-        private static uint SoftDisc(int size, float solid)
-        {
-            var pixels = new byte[size * size * 4];
-            for (var j = 0; j < size; j++)
-            {
-                for (var i = 0; i < size; i++)
-                {
-                    var dx = ((i + 0.5f) / size * 2f) - 1f;
-                    var dy = ((j + 0.5f) / size * 2f) - 1f;
-                    var t = Math.Clamp((MathF.Sqrt((dx * dx) + (dy * dy)) - solid) / (1f - solid), 0f, 1f);
-                    var o = ((j * size) + i) * 4;
-                    pixels[o] = pixels[o + 1] = pixels[o + 2] = 255;
-                    pixels[o + 3] = (byte)((1f - (t * t * (3f - (2f * t)))) * 255f);
-                }
-            }
-
-            fixed (byte* p = pixels)
-            {
-                return Rlgl.LoadTexture(p, size, size, PixelFormat.UncompressedR8G8B8A8, 1);
-            }
-        }
-
-        private void SetVec3(string name, Vector3 value) =>
-            Rlgl.SetUniform(RL.GetShaderLocation(shader, name), &value, (int)ShaderUniformDataType.Vec3, 1);
-
-        private BareDraw Make(Engine.Rendering.Mesh mesh, Material material, RenderInstance[] instances)
-        {
-            if (!meshes.TryGetValue(mesh, out var gpu))
-            {
-                gpu = Upload(mesh);
-                meshes[mesh] = gpu;
-            }
-
-            var texture = Rlgl.GetTextureIdDefault();
-            if (material.Texture is { } t && !textures.TryGetValue(t, out texture))
-            {
-                fixed (byte* p = t.Pixels)
-                {
-                    texture = Rlgl.LoadTexture(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-                }
-
-                Rlgl.TextureParameters(texture, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
-                Rlgl.TextureParameters(texture, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
-                Rlgl.TextureParameters(texture, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_REPEAT);
-                Rlgl.TextureParameters(texture, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_REPEAT);
-                textures[t] = texture;
-            }
-
-            return new BareDraw(gpu.Vao, gpu.Count, texture, material.TextureOffset, material.TextureScale, material.Unlit, instances);
-        }
-
-        private static (uint, uint, uint, int) Upload(Engine.Rendering.Mesh mesh)
-        {
-            var v = new float[mesh.VertexCount * 12];
-            for (var i = 0; i < mesh.VertexCount; i++)
-            {
-                var (p, n, uv, c) = (mesh.Positions[i], mesh.Normals[i], mesh.Uvs[i], mesh.Colors[i]);
-                ReadOnlySpan<float> row = [p.X, p.Y, p.Z, n.X, n.Y, n.Z, uv.X, uv.Y, c.R, c.G, c.B, c.A];
-                row.CopyTo(v.AsSpan(i * 12));
-            }
-
-            var ix = mesh.Indices.Select(i => (ushort)i).ToArray();
-            var vao = Rlgl.LoadVertexArray();
-            Rlgl.EnableVertexArray(vao);
-            uint vbo, ebo;
-            fixed (float* pv = v)
-            {
-                vbo = Rlgl.LoadVertexBuffer(pv, v.Length * sizeof(float), false);
-            }
-
-            (uint Slot, int Size, int Offset)[] layout = [(0, 3, 0), (2, 3, 3), (1, 2, 6), (3, 4, 8)];
-            foreach (var (slot, size, offset) in layout)
-            {
-                Rlgl.SetVertexAttribute(slot, size, Rlgl.FLOAT, false, 12 * sizeof(float), offset * sizeof(float));
-                Rlgl.EnableVertexAttribute(slot);
-            }
-
-            fixed (ushort* pi = ix)
-            {
-                ebo = Rlgl.LoadVertexBufferElement(pi, ix.Length * sizeof(ushort), false);
-            }
-
-            Rlgl.DisableVertexArray();
-            return (vao, vbo, ebo, ix.Length);
-        }
-
-        private void Submit(BareDraw d)
-        {
-            Rlgl.ActiveTextureSlot(0);
-            Rlgl.EnableTexture(d.Texture);
-            var slot = 0;
-            var offset = d.Offset;
-            var scale = d.Scale;
-            var unlit = d.Unlit ? 1f : 0f;
-            Rlgl.SetUniform(locTexture, &slot, (int)ShaderUniformDataType.Int, 1);
-            Rlgl.SetUniform(locOffset, &offset, (int)ShaderUniformDataType.Vec2, 1);
-            Rlgl.SetUniform(locScale, &scale, (int)ShaderUniformDataType.Vec2, 1);
-            Rlgl.SetUniform(locUnlit, &unlit, (int)ShaderUniformDataType.Float, 1);
-            Rlgl.EnableVertexArray(d.Vao);
-            var bytes = MemoryMarshal.AsBytes(d.Instances.AsSpan());
-            uint buffer;
-            fixed (byte* p = bytes)
-            {
-                buffer = Rlgl.LoadVertexBuffer(p, bytes.Length, false);
-            }
-
-            var stride = sizeof(RenderInstance);
-            for (var c = 0u; c < 4; c++)
-            {
-                Rlgl.EnableVertexAttribute(5 + c);
-                Rlgl.SetVertexAttribute(5 + c, 4, Rlgl.FLOAT, false, stride, (int)c * 16);
-                Rlgl.SetVertexAttributeDivisor(5 + c, 1);
-            }
-
-            Rlgl.EnableVertexAttribute(4);
-            Rlgl.SetVertexAttribute(4, 4, Rlgl.FLOAT, false, stride, 64);
-            Rlgl.SetVertexAttributeDivisor(4, 1);
-            Rlgl.DrawVertexArrayElementsInstanced(0, d.Count, null, d.Instances.Length);
-            Rlgl.DisableVertexArray();
-            Rlgl.UnloadVertexBuffer(buffer);
-        }
-
-        private sealed record BareDraw(uint Vao, int Count, uint Texture, Vector2 Offset, Vector2 Scale, bool Unlit, RenderInstance[] Instances);
-    }
 }
 
 /// <summary>Runs the drawing part of the suite on its own and prints its figures.</summary>
@@ -597,7 +390,7 @@ public sealed class DrawBenchmark : IBenchmark
 {
     public string Name => "draw";
 
-    public string Description => "drawing per frame in the window at three sizes on the largest level (needs a display; --quick, --runs N)";
+    public string Description => "drawing per frame in the window at three sizes on the largest level (needs a display; --quick, --runs N; --pictures DIR saves our frame and the bare program's)";
 
     public void Run(IReadOnlyList<string> args)
     {
@@ -609,6 +402,14 @@ public sealed class DrawBenchmark : IBenchmark
 
         var runsAt = args.ToList().IndexOf("--runs");
         var runs = runsAt >= 0 && runsAt + 1 < args.Count && int.TryParse(args[runsAt + 1], out var n) ? n : 3;
+        var picturesAt = args.ToList().IndexOf("--pictures");
+        if (picturesAt >= 0 && picturesAt + 1 < args.Count)
+        {
+            var held = DrawPart.SavePictures(args[picturesAt + 1]);
+            Console.WriteLine($"saved ours.png and bare.png in {args[picturesAt + 1]}; the bare frame drew {held}");
+            return;
+        }
+
         var options = new SuiteOptions(args.Contains("--quick"), true, runs);
         Console.WriteLine($"{"group",-20} {"figure",-32} {"median",10} {"spread",9} {"unit",-6} {"budget",-9} met");
         foreach (var f in new DrawPart().Measure(options))
