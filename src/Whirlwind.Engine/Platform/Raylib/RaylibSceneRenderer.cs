@@ -26,6 +26,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     private readonly Texture shadowTexture = SoftDisc("BlobShadow", 64, 0.25f);
     private readonly Texture dotTexture = SoftDisc("Particle", 32, 0f);
     private readonly UiVertex[] skyVertices = new UiVertex[SkyBands * 6];
+    private readonly (Mathematics.Color Color, Vector2 UvLeft, Vector2 UvRight)[] skyEdges = new (Mathematics.Color, Vector2, Vector2)[SkyBands + 1];
     private Func<string, float, Vector2>? measure;
     private readonly List<(LabelDraw Draw, Mathematics.Rect Rect)> deferred = [];
     private readonly List<Mathematics.Rect> labelBoxes = [];
@@ -281,10 +282,17 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             Rlgl.Scalef(scale, scale, 1f);
         }
 
-        SkyBandsPass(camera, sky, painter, null);
+        // The band edges are the same for both passes: worked out once, three rays each.
+        var rect = camera.PixelRect;
+        for (var i = 0; i <= SkyBands; i++)
+        {
+            skyEdges[i] = SkyEdge(camera, sky, rect, rect.Y + (rect.Height * i / SkyBands));
+        }
+
+        SkyBandsPass(camera, painter, null);
         if (sky.Texture is { } texture)
         {
-            SkyBandsPass(camera, sky, painter, texture);
+            SkyBandsPass(camera, painter, texture);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -299,7 +307,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void SkyBandsPass(Camera camera, Sky sky, RaylibPainter2D painter, Texture? texture)
+    private void SkyBandsPass(Camera camera, RaylibPainter2D painter, Texture? texture)
     {
         var rect = camera.PixelRect;
         var n = 0;
@@ -307,8 +315,8 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         {
             var y0 = rect.Y + (rect.Height * i / SkyBands);
             var y1 = rect.Y + (rect.Height * (i + 1) / SkyBands);
-            var (c0, uvL0, uvR0) = SkyEdge(camera, sky, rect, y0);
-            var (c1, uvL1, uvR1) = SkyEdge(camera, sky, rect, y1);
+            var (c0, uvL0, uvR0) = skyEdges[i];
+            var (c1, uvL1, uvR1) = skyEdges[i + 1];
             if (texture != null)
             {
                 c0 = c1 = Mathematics.Color.White;
