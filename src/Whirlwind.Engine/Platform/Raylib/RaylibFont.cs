@@ -28,10 +28,17 @@ internal sealed unsafe class RaylibFont : IDisposable
     private bool loaded;
     private bool pending;
 
-    public RaylibFont(byte[] data, int baseSize, IEnumerable<int> initial)
+    private readonly bool alphaOnly;
+
+    /// <param name="data">The face's TrueType file.</param>
+    /// <param name="baseSize">The size the atlas is rasterised at.</param>
+    /// <param name="initial">The codepoints the first atlas holds.</param>
+    /// <param name="alphaOnly">Whether the atlas may keep its alpha alone where the driver can read it as white; false keeps gray and alpha.</param>
+    public RaylibFont(byte[] data, int baseSize, IEnumerable<int> initial, bool alphaOnly = true)
     {
         this.data = data;
         this.baseSize = baseSize;
+        this.alphaOnly = alphaOnly;
         foreach (var cp in initial)
         {
             if (codepoints.Add(cp))
@@ -46,7 +53,7 @@ internal sealed unsafe class RaylibFont : IDisposable
     public bool IsUsable => loaded;
 
     /// <summary>The same face rasterised at another size, starting with <paramref name="initial"/> codepoints.</summary>
-    public RaylibFont Resized(int size, IEnumerable<int> initial) => new(data, size, initial) { MarksTakeNoRoom = MarksTakeNoRoom };
+    public RaylibFont Resized(int size, IEnumerable<int> initial) => new(data, size, initial, alphaOnly) { MarksTakeNoRoom = MarksTakeNoRoom };
 
     public Font Font => font;
 
@@ -170,7 +177,7 @@ internal sealed unsafe class RaylibFont : IDisposable
             glyphs[i].Image = default;
         }
 
-        var texture = Upload(atlas);
+        var texture = Upload(atlas, alphaOnly);
         RL.UnloadImage(atlas);
         RL.SetTextureFilter(texture, TextureFilter.Trilinear);
 
@@ -206,12 +213,12 @@ internal sealed unsafe class RaylibFont : IDisposable
     /// the memory for the same texels. The chain is made in native memory and freed at once, so a rebuild leaves no
     /// large garbage on the managed heap.
     /// </summary>
-    private static Texture2D Upload(Image atlas)
+    private static Texture2D Upload(Image atlas, bool mayKeepAlphaOnly)
     {
         var grayAlpha = atlas.Format == PixelFormat.UncompressedGrayAlpha;
         var sourceChannels = grayAlpha ? 2 : 4;
         var source = new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * sourceChannels);
-        var alphaOnly = grayAlpha && AlphaOnlyFits(source) && AlphaTexture.IsAvailable;
+        var alphaOnly = mayKeepAlphaOnly && grayAlpha && AlphaOnlyFits(source) && AlphaTexture.IsAvailable;
         var channels = alphaOnly ? 1 : sourceChannels;
         var format = alphaOnly ? PixelFormat.UncompressedGrayscale : grayAlpha ? PixelFormat.UncompressedGrayAlpha : PixelFormat.UncompressedR8G8B8A8;
         var width = atlas.Width;
