@@ -55,20 +55,12 @@ public sealed unsafe class TextAtlasTests
     [Fact]
     public void AlphaOnlyAtlas_DrawsWhatTheGrayAndAlphaOneDrew_AlsoAfterARebuild()
     {
-        if (!TestDisplay.TryEnsure(out var reason))
+        if (!TestFace.TryMain(out var bytes, out var reason))
         {
             output.WriteLine($"SKIPPED: {reason}");
             return;
         }
 
-        var path = RaylibFontSet.MainPaths.FirstOrDefault(File.Exists);
-        if (path == null)
-        {
-            output.WriteLine("SKIPPED: no DejaVu Sans installed");
-            return;
-        }
-
-        var bytes = TrueTypeCollection.FirstFont(File.ReadAllBytes(path))!;
         using var window = new RaylibWindowBackend("Whirlwind atlas channels", 360, 200, frameRateCap: 0);
         if (!AlphaTexture.IsAvailable)
         {
