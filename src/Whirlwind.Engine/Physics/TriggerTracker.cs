@@ -19,6 +19,10 @@ internal sealed class TriggerTracker(PhysicsWorld world)
     private readonly List<Collider> triggers = [];
     private readonly List<Collider> large = [];
     private readonly Dictionary<long, List<Collider>> cells = [];
+
+    // Cells left empty give their lists back here: pieces flung through the air visit new cells all level long, and
+    // a grid that kept every cell ever touched would grow (and reallocate) for as long as the level runs.
+    private readonly Stack<List<Collider>> spareCells = [];
     private readonly List<(TriggerEventKind Kind, TriggerPair Pair)> events = [];
     private readonly List<Component> receivers = [];
     private Dictionary<long, TriggerPair> previous = [];
@@ -312,7 +316,7 @@ internal sealed class TriggerTracker(PhysicsWorld world)
                     var key = CellKey(x, y, z);
                     if (!cells.TryGetValue(key, out var list))
                     {
-                        list = [];
+                        list = spareCells.Count > 0 ? spareCells.Pop() : [];
                         cells[key] = list;
                     }
 
@@ -343,9 +347,11 @@ internal sealed class TriggerTracker(PhysicsWorld world)
             {
                 for (var z = r.Z0; z <= r.Z1; z++)
                 {
-                    if (cells.TryGetValue(CellKey(x, y, z), out var list))
+                    var key = CellKey(x, y, z);
+                    if (cells.TryGetValue(key, out var list) && list.Remove(c) && list.Count == 0)
                     {
-                        list.Remove(c);
+                        cells.Remove(key);
+                        spareCells.Push(list);
                     }
                 }
             }

@@ -7,6 +7,7 @@ namespace Whirlwind.Engine.Resources;
 public sealed class Texture(string name, int width, int height, byte[] pixels)
 {
     private byte[]? pixels = pixels;
+    private bool? opaque;
 
     public string Name { get; } = name;
 
@@ -29,10 +30,36 @@ public sealed class Texture(string name, int width, int height, byte[] pixels)
     /// </summary>
     public void ReleasePixels()
     {
-        if (Reread != null)
+        if (Reread != null && pixels != null)
         {
+            opaque ??= AllOpaque(pixels);
             pixels = null;
         }
+    }
+
+    /// <summary>
+    /// Whether every texel is fully opaque. Worked out while the pixels are at hand (or from a passing copy read
+    /// again), so asking after they are let go does not bring them back to stay.
+    /// </summary>
+    public bool IsOpaque => opaque ??= AllOpaque(pixels ?? Reread?.Invoke() ?? []);
+
+    private bool AllOpaque(byte[] texels)
+    {
+        var count = Width * Height * 4;
+        if (texels.Length < count)
+        {
+            return false;
+        }
+
+        for (var i = 3; i < count; i += 4)
+        {
+            if (texels[i] != 255)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Owned by the drawing backend (for example an uploaded GPU texture).</summary>

@@ -45,12 +45,15 @@ public static class CoverPreparation
 
     /// <summary>
     /// One full collection, compacting and giving back the memory it frees: a new scene leaves tens of megabytes of
-    /// young objects, which the first collections in play would otherwise copy, at 20-60 ms each.
+    /// young objects, which the first collections in play would otherwise copy, at 20-60 ms each. The native heap
+    /// gives back its free pages too: what the driver and the atlases built and freed would otherwise stay with the
+    /// game all through the level.
     /// </summary>
     public static void Collect()
     {
         Stop();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Engine.Platform.NativeHeap.GiveBackFreePages();
     }
 
     private static void Stop()

@@ -73,6 +73,11 @@ public sealed class DrawPreparationTests
         Assert.Equal(decoded, Uploaded(texture));
         Assert.False(texture.HasPixels);
 
+        // Whether it is opaque is still known, and asking does not bring the pixels back to stay.
+        var opaque = Enumerable.Range(0, decoded.Length / 4).All(i => decoded[(i * 4) + 3] == 255);
+        Assert.Equal(opaque, texture.IsOpaque);
+        Assert.False(texture.HasPixels);
+
         // Uploaded again once the first upload is gone, as a later window does: read again from the file's bytes.
         Assert.Equal(decoded, Uploaded(texture));
 

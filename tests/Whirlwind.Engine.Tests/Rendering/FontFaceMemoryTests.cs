@@ -30,20 +30,12 @@ public sealed partial class FontFaceMemoryTests
     [MemberData(nameof(Faces))]
     public void BuildingAndDisposingAFace_GivesItsNativeMemoryBack(string label, int[] initial)
     {
-        if (!TestDisplay.TryEnsure(out var reason))
+        if (!TestFace.TryMain(out var bytes, out var reason))
         {
             output.WriteLine($"SKIPPED: {reason}");
             return;
         }
 
-        var path = RaylibFontSet.MainPaths.FirstOrDefault(File.Exists);
-        if (path == null)
-        {
-            output.WriteLine("SKIPPED: no DejaVu Sans installed");
-            return;
-        }
-
-        var bytes = TrueTypeCollection.FirstFont(File.ReadAllBytes(path))!;
         using var window = new RaylibWindowBackend("Whirlwind faces", 64, 64, frameRateCap: 0);
 
         // A few builds first, so the driver's and the allocator's one-time costs are behind us.

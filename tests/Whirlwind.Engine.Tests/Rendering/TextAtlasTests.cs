@@ -8,7 +8,8 @@ namespace Whirlwind.Engine.Tests.Rendering;
 
 /// <summary>
 /// Text atlases get their mip levels from the CPU; small text must look exactly as it did with the driver's own
-/// mipmaps, so each level is read back from the driver and compared byte for byte.
+/// mipmaps, so each level is read back from the driver and compared byte for byte. An atlas kept as alpha alone
+/// must draw exactly what the gray and alpha one drew.
 /// </summary>
 [Collection("Engine")]
 public sealed unsafe class TextAtlasTests
@@ -49,6 +50,72 @@ public sealed unsafe class TextAtlasTests
         {
             CompareChain(width, height);
         }
+    }
+
+    [Fact]
+    public void AlphaOnlyAtlas_DrawsWhatTheGrayAndAlphaOneDrew_AlsoAfterARebuild()
+    {
+        if (!TestFace.TryMain(out var bytes, out var reason))
+        {
+            output.WriteLine($"SKIPPED: {reason}");
+            return;
+        }
+
+        using var window = new RaylibWindowBackend("Whirlwind atlas channels", 360, 200, frameRateCap: 0);
+        if (!AlphaTexture.IsAvailable)
+        {
+            output.WriteLine("SKIPPED: this GL cannot read one channel as alpha");
+            return;
+        }
+
+        int[] initial = [.. "Whirlwnd 0123456789?".EnumerateRunes().Select(r => r.Value)];
+        using var alpha = new RaylibFont(bytes, 48, initial);
+        using var grayAlpha = new RaylibFont(bytes, 48, initial, alphaOnly: false);
+        Assert.Equal(PixelFormat.UncompressedGrayscale, alpha.Font.Texture.Format);
+        Assert.Equal(PixelFormat.UncompressedGrayAlpha, grayAlpha.Font.Texture.Format);
+        Assert.Equal(Picture(grayAlpha, "Whirlwind 2048?"), Picture(alpha, "Whirlwind 2048?"));
+
+        // Met later, the new glyphs rebuild each atlas from the face again.
+        foreach (var face in new[] { alpha, grayAlpha })
+        {
+            foreach (var rune in "Åžé€ Tgx".EnumerateRunes())
+            {
+                face.Queue(rune.Value);
+            }
+
+            Assert.True(face.Flush());
+        }
+
+        Assert.Equal(PixelFormat.UncompressedGrayscale, alpha.Font.Texture.Format);
+        Assert.Equal(Picture(grayAlpha, "Åžé€ Tgx 17"), Picture(alpha, "Åžé€ Tgx 17"));
+    }
+
+    /// <summary>
+    /// The text at sizes from well below the atlas (its small mip levels) to well above, and a patch of the white
+    /// strip, in colour over a coloured ground, so both the coverage and the white it is read as show.
+    /// </summary>
+    private static byte[] Picture(RaylibFont face, string text)
+    {
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(new Color(40, 90, 160, 255));
+        var y = 4f;
+        foreach (var size in new[] { 9f, 15f, 27f, 48f, 80f })
+        {
+            Raylib_cs.Raylib.DrawTextEx(face.Font, text, new System.Numerics.Vector2(4f, y), size, 0f, new Color(250, 200, 40, 255));
+            y += size * 0.6f;
+        }
+
+        var texture = face.Font.Texture;
+        var white = face.WhiteUv * new System.Numerics.Vector2(texture.Width, texture.Height);
+        Raylib_cs.Raylib.DrawTexturePro(texture, new Rectangle(white.X - 2f, white.Y - 2f, 4f, 4f), new Rectangle(300f, 4f, 40f, 40f), System.Numerics.Vector2.Zero, 0f, new Color(200, 60, 90, 200));
+        Rlgl.DrawRenderBatchActive();
+        var width = Raylib_cs.Raylib.GetRenderWidth();
+        var height = Raylib_cs.Raylib.GetRenderHeight();
+        var pixels = Rlgl.ReadScreenPixels(width, height);
+        var copy = new ReadOnlySpan<byte>(pixels, width * height * 4).ToArray();
+        Raylib_cs.Raylib.MemFree(pixels);
+        Raylib_cs.Raylib.EndDrawing();
+        return copy;
     }
 
     private static void CompareChain(int width, int height)

@@ -21,34 +21,47 @@ internal static class AtlasMipmaps
         return levels;
     }
 
-    /// <summary>
-    /// Level 0 followed by every smaller level, packed one after the other as the texture upload takes them; each
-    /// level halves the one above (rounding down, at least 1).
-    /// </summary>
-    public static byte[] Chain(ReadOnlySpan<byte> level0, int width, int height, int channels)
+    /// <summary>Bytes of a full chain: level 0 and every smaller level, each halving the one above (rounding down, at least 1).</summary>
+    public static int ChainLength(int width, int height, int channels)
     {
-        var total = 0;
-        for (int w = width, h = height, i = 0; i < LevelCount(width, height); i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        var total = width * height * channels;
+        while (width > 1 || height > 1)
         {
-            total += w * h * channels;
+            width = Math.Max(1, width / 2);
+            height = Math.Max(1, height / 2);
+            total += width * height * channels;
         }
 
-        var chain = new byte[total];
+        return total;
+    }
+
+    /// <summary>Level 0 followed by every smaller level, packed one after the other as the texture upload takes them.</summary>
+    public static byte[] Chain(ReadOnlySpan<byte> level0, int width, int height, int channels)
+    {
+        var chain = new byte[ChainLength(width, height, channels)];
         level0[..(width * height * channels)].CopyTo(chain);
+        FillChain(chain, width, height, channels);
+        return chain;
+    }
+
+    /// <summary>
+    /// Makes every level below level 0 in place: <paramref name="chain"/> (<see cref="ChainLength"/> bytes) holds
+    /// level 0 at its start, and the smaller levels are written after it.
+    /// </summary>
+    public static void FillChain(Span<byte> chain, int width, int height, int channels)
+    {
         var source = 0;
         var target = width * height * channels;
         while (width > 1 || height > 1)
         {
             var w = Math.Max(1, width / 2);
             var h = Math.Max(1, height / 2);
-            Downsample(chain.AsSpan(source, width * height * channels), width, height, chain.AsSpan(target, w * h * channels), w, h, channels);
+            Downsample(chain.Slice(source, width * height * channels), width, height, chain.Slice(target, w * h * channels), w, h, channels);
             source = target;
             target += w * h * channels;
             width = w;
             height = h;
         }
-
-        return chain;
     }
 
     /// <summary>One level from the one above: the four texels round each target centre, weighted by 8-bit fractions.</summary>

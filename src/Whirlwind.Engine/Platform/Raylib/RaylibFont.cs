@@ -28,10 +28,17 @@ internal sealed unsafe class RaylibFont : IDisposable
     private bool loaded;
     private bool pending;
 
-    public RaylibFont(byte[] data, int baseSize, IEnumerable<int> initial)
+    private readonly bool alphaOnly;
+
+    /// <param name="data">The face's TrueType file.</param>
+    /// <param name="baseSize">The size the atlas is rasterised at.</param>
+    /// <param name="initial">The codepoints the first atlas holds.</param>
+    /// <param name="alphaOnly">Whether the atlas may keep its alpha alone where the driver can read it as white; false keeps gray and alpha.</param>
+    public RaylibFont(byte[] data, int baseSize, IEnumerable<int> initial, bool alphaOnly = true)
     {
         this.data = data;
         this.baseSize = baseSize;
+        this.alphaOnly = alphaOnly;
         foreach (var cp in initial)
         {
             if (codepoints.Add(cp))
@@ -46,7 +53,7 @@ internal sealed unsafe class RaylibFont : IDisposable
     public bool IsUsable => loaded;
 
     /// <summary>The same face rasterised at another size, starting with <paramref name="initial"/> codepoints.</summary>
-    public RaylibFont Resized(int size, IEnumerable<int> initial) => new(data, size, initial) { MarksTakeNoRoom = MarksTakeNoRoom };
+    public RaylibFont Resized(int size, IEnumerable<int> initial) => new(data, size, initial, alphaOnly) { MarksTakeNoRoom = MarksTakeNoRoom };
 
     public Font Font => font;
 
@@ -162,25 +169,16 @@ internal sealed unsafe class RaylibFont : IDisposable
 
         Rectangle* recs = null;
         var atlas = RL.GenImageFontAtlas(glyphs, &recs, cps.Length, baseSize, Padding, 0);
-        var bytesPerPixel = atlas.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 4;
-        var width = atlas.Width;
-        var height = atlas.Height + GapRows + WhiteRows;
-        var pixels = new byte[width * height * bytesPerPixel];
-        new ReadOnlySpan<byte>(atlas.Data, width * atlas.Height * bytesPerPixel).CopyTo(pixels);
-        pixels.AsSpan(width * (atlas.Height + GapRows) * bytesPerPixel).Fill(255);
-        var format = bytesPerPixel == 2 ? PixelFormat.UncompressedGrayAlpha : PixelFormat.UncompressedR8G8B8A8;
 
-        // Mipmaps keep small text smooth when the atlas is drawn well below its size; made here, not by the driver.
-        var levels = AtlasMipmaps.LevelCount(width, height);
-        var chain = AtlasMipmaps.Chain(pixels, width, height, bytesPerPixel);
-        uint id;
-        fixed (byte* p = chain)
+        // The atlas holds every glyph now; the glyph images Raylib keeps beside it are never read again.
+        for (var i = 0; i < cps.Length; i++)
         {
-            id = Rlgl.LoadTexture(p, width, height, format, levels);
+            RL.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
         }
 
+        var texture = Upload(atlas, alphaOnly);
         RL.UnloadImage(atlas);
-        var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = format };
         RL.SetTextureFilter(texture, TextureFilter.Trilinear);
 
         // Clamped, so the filter at the atlas's top edge never wraps round to the white strip at its bottom.
@@ -194,7 +192,7 @@ internal sealed unsafe class RaylibFont : IDisposable
             Recs = recs,
             Glyphs = glyphs,
         };
-        WhiteUv = new Vector2(0.5f, (height - (WhiteRows / 2f)) / height);
+        WhiteUv = new Vector2(0.5f, (texture.Height - (WhiteRows / 2f)) / texture.Height);
         glyphIndex.Clear();
         fallback = 0;
         for (var i = 0; i < cps.Length; i++)
@@ -207,5 +205,76 @@ internal sealed unsafe class RaylibFont : IDisposable
         }
 
         loaded = true;
+    }
+
+    /// <summary>
+    /// The atlas with the gap and the white strip below it, uploaded with its mip chain. Raylib's atlas is gray and
+    /// alpha with the gray always white: where the driver can read one channel as alpha, only the alpha is kept, half
+    /// the memory for the same texels. The chain is made in native memory and freed at once, so a rebuild leaves no
+    /// large garbage on the managed heap.
+    /// </summary>
+    private static Texture2D Upload(Image atlas, bool mayKeepAlphaOnly)
+    {
+        var grayAlpha = atlas.Format == PixelFormat.UncompressedGrayAlpha;
+        var sourceChannels = grayAlpha ? 2 : 4;
+        var source = new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * sourceChannels);
+        var alphaOnly = mayKeepAlphaOnly && grayAlpha && AlphaOnlyFits(source) && AlphaTexture.IsAvailable;
+        var channels = alphaOnly ? 1 : sourceChannels;
+        var format = alphaOnly ? PixelFormat.UncompressedGrayscale : grayAlpha ? PixelFormat.UncompressedGrayAlpha : PixelFormat.UncompressedR8G8B8A8;
+        var width = atlas.Width;
+        var height = atlas.Height + GapRows + WhiteRows;
+
+        // Mipmaps keep small text smooth when the atlas is drawn well below its size; made here, not by the driver.
+        var levels = AtlasMipmaps.LevelCount(width, height);
+        var length = AtlasMipmaps.ChainLength(width, height, channels);
+        var memory = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)length);
+        uint id;
+        try
+        {
+            var chain = new Span<byte>(memory, length);
+            var level0 = chain[..(width * height * channels)];
+            if (alphaOnly)
+            {
+                for (var i = 0; i < atlas.Width * atlas.Height; i++)
+                {
+                    level0[i] = source[(i * 2) + 1];
+                }
+            }
+            else
+            {
+                source.CopyTo(level0);
+            }
+
+            var glyphBytes = atlas.Width * atlas.Height * channels;
+            level0.Slice(glyphBytes, width * GapRows * channels).Clear();
+            level0[(glyphBytes + (width * GapRows * channels))..].Fill(255);
+            AtlasMipmaps.FillChain(chain, width, height, channels);
+            id = Rlgl.LoadTexture(memory, width, height, format, levels);
+        }
+        finally
+        {
+            System.Runtime.InteropServices.NativeMemory.Free(memory);
+        }
+
+        if (alphaOnly)
+        {
+            AlphaTexture.Apply(id);
+        }
+
+        return new Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = format };
+    }
+
+    /// <summary>Whether a gray and alpha atlas is white throughout, so its alpha alone says it all.</summary>
+    private static bool AlphaOnlyFits(ReadOnlySpan<byte> grayAlpha)
+    {
+        for (var i = 0; i < grayAlpha.Length; i += 2)
+        {
+            if (grayAlpha[i] != 255)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 }

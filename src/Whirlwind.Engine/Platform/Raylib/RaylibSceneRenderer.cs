@@ -31,7 +31,6 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     private readonly List<(LabelDraw Draw, Mathematics.Rect Rect)> deferred = [];
     private readonly List<Mathematics.Rect> labelBoxes = [];
     private readonly List<bool> crowded = [];
-    private readonly Dictionary<Texture, bool> opaqueTextures = [];
     private RenderInstance[] scratch = new RenderInstance[256];
 
     public RaylibSceneRenderer(RaylibTextures textures)
@@ -335,7 +334,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         }
 
         // An opaque sky covers what the clear left, so blending it in would only cost the rasteriser a read per pixel.
-        var opaque = texture == null ? AllOpaque(skyVertices.AsSpan(0, n)) : IsOpaque(texture);
+        var opaque = texture == null ? AllOpaque(skyVertices.AsSpan(0, n)) : texture.IsOpaque;
         if (opaque)
         {
             Rlgl.DrawRenderBatchActive();
@@ -361,23 +360,6 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         }
 
         return true;
-    }
-
-    /// <summary>Whether every texel of a texture is fully opaque; looked at once per texture.</summary>
-    private bool IsOpaque(Texture texture)
-    {
-        if (!opaqueTextures.TryGetValue(texture, out var opaque))
-        {
-            opaque = texture.Pixels.Length >= texture.Width * texture.Height * 4;
-            for (var i = 3; opaque && i < texture.Width * texture.Height * 4; i += 4)
-            {
-                opaque = texture.Pixels[i] == 255;
-            }
-
-            opaqueTextures[texture] = opaque;
-        }
-
-        return opaque;
     }
 
     private static (Mathematics.Color Color, Vector2 UvLeft, Vector2 UvRight) SkyEdge(Camera camera, Sky sky, Mathematics.Rect rect, float y)
