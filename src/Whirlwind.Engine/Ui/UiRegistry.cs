@@ -63,7 +63,9 @@ internal static class UiRegistry
     /// <summary>Fits every canvas to the screen once a frame, so game code reads current rectangles after a resize.</summary>
     internal static void RefreshCanvases()
     {
-        foreach (var c in canvases.ToArray())
+        // A refresh may enable or disable canvases: walk a pooled copy, not a new array every frame.
+        using var snapshot = new Scene.PooledSnapshot<Canvas>(canvases);
+        foreach (var c in snapshot.Items)
         {
             c.Refresh();
         }
