@@ -72,8 +72,6 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend
     /// <param name="frameRateCap">Upper bound of the frame rate, 60 for the game; 0 lets the frame run unthrottled.</param>
     public RaylibWindowBackend(string title = "Whirlwind", int width = 450, int height = 800, bool antialias = false, int frameRateCap = 60)
     {
-        // The driver is the heap's biggest user, from the window's first call on.
-        NativeHeap.KeepLargeBlocksApart();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (antialias)
