@@ -100,9 +100,8 @@ internal static class Effects
     {
         var root = new Node("EXPCount").With("EXPProxy");
         // The number is scaled by 8 for a 1-experience piece and by 8 × level otherwise, so it is drawn small here.
-        // A number thrown towards the edge stays whole on the screen instead of being cut.
         root.Child("Root").Child("txtEXP")
-            .With("WorldLabel", ("Text", "+1"), ("Size", 0.1f), ("KeepOnScreen", true), ("Color", Palette.Rgb(0xFFD23A)), ("OutlineColor", Palette.Rgb(0x3A2406, 0.95f)), ("OutlineWidth", 3f));
+            .With("WorldLabel", ("Text", "+1"), ("Size", 0.1f), ("Color", Palette.Rgb(0xFFD23A)), ("OutlineColor", Palette.Rgb(0x3A2406, 0.95f)), ("OutlineWidth", 3f));
         return root;
     }
 }
